@@ -1,0 +1,408 @@
+using System.Reflection;
+
+namespace Brimble.Engine;
+
+/// <summary>A system stepped with the physics, after the behaviours' physics-step calls (the 2D world).</summary>
+public interface IStepSystem
+{
+    /// <summary>Advances by one fixed step, delivers its callbacks and applies what they asked for.</summary>
+    void Step(float fixedDeltaTime);
+}
+
+/// <summary>Something the main loop tells about frame boundaries (input reading, audio upkeep).</summary>
+public interface IFrameHook
+{
+    /// <summary>Before anything else in the frame.</summary>
+    void BeginFrame();
+
+    /// <summary>After destruction and scene loads, when the frame is done.</summary>
+    void EndFrame();
+}
+
+/// <summary>
+/// One run of the engine: the open scenes, the live behaviours, the main loop and the services
+/// (physics world, audio, input, preferences...) that engine parts attach to it. The desktop
+/// program and the headless runner each make one; <see cref="Current"/> is the one in use.
+/// The order of the calls in a frame is documented on <see cref="Behaviour"/>.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    /// <summary>Most physics steps a frame may run, so a stall does not snowball.</summary>
+    public const int DEFAULT_MAX_PHYSICS_STEPS = 8;
+
+    private static EngineHost? current;
+
+    private readonly List<Behaviour> starters = new();
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> afterUpdaters = new();
+    private readonly List<Behaviour> physicsSteppers = new();
+    private readonly List<Behaviour> allBehaviours = new();
+    private readonly List<IStepSystem> stepSystems = new();
+    private readonly List<IFrameHook> frameHooks = new();
+    private readonly Dictionary<Type, object> services = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<(SceneObject Obj, float At)> delayedDestroys = new();
+    private readonly List<Transform> hierarchyScratch = new();
+    private readonly List<Behaviour> startScratch = new();
+    private float accumulator;
+    private bool listsNeedCompaction;
+
+    public EngineHost(ISceneLoader loader)
+    {
+        Scenes = new SceneManager(this, loader);
+        current = this;
+    }
+
+    /// <summary>The engine run in use, if any.</summary>
+    public static EngineHost? Current => current;
+
+    /// <summary>The engine run in use; fails clearly when none was made.</summary>
+    public static EngineHost Require() =>
+        current ?? throw new InvalidOperationException("No engine is running: make an EngineHost (or a HeadlessRunner) first.");
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>Physics steps allowed per frame.</summary>
+    public int MaxPhysicsStepsPerFrame { get; set; } = DEFAULT_MAX_PHYSICS_STEPS;
+
+    /// <summary>Physics steps run by the last frame.</summary>
+    public int LastFramePhysicsSteps { get; private set; }
+
+    /// <summary>True after <see cref="RequestQuit"/>; the desktop program closes its window.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>True while the app is in the background.</summary>
+    public bool AppPaused { get; private set; }
+
+    /// <summary>Number of live behaviours (for tests and the frame statistics).</summary>
+    public int BehaviourCount => allBehaviours.Count;
+
+    // ---- services ----
+
+    /// <summary>The service of kind T attached to this run, or null.</summary>
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Attaches (or replaces) the service of kind T.</summary>
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    /// <summary>The service of kind T, made on first use.</summary>
+    public T GetOrAddService<T>(Func<EngineHost, T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    public void AddStepSystem(IStepSystem system) { if (!stepSystems.Contains(system)) stepSystems.Add(system); }
+    public void RemoveStepSystem(IStepSystem system) => stepSystems.Remove(system);
+    public void AddFrameHook(IFrameHook hook) { if (!frameHooks.Contains(hook)) frameHooks.Add(hook); }
+    public void RemoveFrameHook(IFrameHook hook) => frameHooks.Remove(hook);
+
+    // ---- the main loop ----
+
+    /// <summary>Runs one frame of the main loop with the given elapsed seconds.</summary>
+    public void Frame(float frameTime)
+    {
+        current = this;
+        if (float.IsNaN(frameTime) || frameTime < 0) frameTime = 0;
+        if (frameTime > Time.MAX_FRAME_TIME) frameTime = Time.MAX_FRAME_TIME;
+        Time.FrameDeltaTime = frameTime;
+        Time.DeltaTime = frameTime;
+
+        for (int i = 0; i < frameHooks.Count; i++) frameHooks[i].BeginFrame();
+
+        RunPendingStarts();
+        RunPhysicsSteps(frameTime);
+        RunPendingStarts();
+
+        Time.DeltaTime = frameTime;
+        CallUpdates(updaters, static b => b.OnUpdate());
+        CallUpdates(afterUpdaters, static b => b.OnAfterUpdate());
+
+        ProcessDelayedDestroys(frameTime);
+        ProcessDestroyQueue();
+        Scenes.ProcessRequests();
+        ProcessDestroyQueue();
+
+        for (int i = 0; i < frameHooks.Count; i++) frameHooks[i].EndFrame();
+
+        if (listsNeedCompaction) CompactLists();
+        Time.TimeSinceStart += frameTime;
+        Time.FrameCount++;
+    }
+
+    private void RunPhysicsSteps(float frameTime)
+    {
+        float step = Time.FixedDeltaTime;
+        accumulator += frameTime;
+        int steps = 0;
+        // A tiny tolerance keeps 0.02 s frames from skipping a step through rounding.
+        while (accumulator >= step - 1e-6f && steps < MaxPhysicsStepsPerFrame)
+        {
+            Time.DeltaTime = step;
+            Time.InPhysicsStep = true;
+            CallUpdates(physicsSteppers, static b => b.OnPhysicsStep());
+            for (int i = 0; i < stepSystems.Count; i++) stepSystems[i].Step(step);
+            Time.InPhysicsStep = false;
+            accumulator -= step;
+            steps++;
+        }
+        if (accumulator < 0) accumulator = 0;
+        // Whatever is left beyond one step after the cap is dropped: the game slows down instead of spiralling.
+        if (steps == MaxPhysicsStepsPerFrame && accumulator > step) accumulator = step;
+        LastFramePhysicsSteps = steps;
+    }
+
+    private static void CallUpdates(List<Behaviour> list, Action<Behaviour> call)
+    {
+        // Behaviours made during the loop are appended and wait for the next frame.
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b.IsStarted && b.IsActiveAndEnabled) call(b);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        // OnStart may make new behaviours; they start in the same pass.
+        while (starters.Count > 0)
+        {
+            startScratch.Clear();
+            startScratch.AddRange(starters);
+            starters.Clear();
+            foreach (var b in startScratch)
+            {
+                b.StartQueued = false;
+                if (b.IsStarted || b.IsDestroyed) continue;
+                if (!b.IsActiveAndEnabled) continue; // starts when next enabled
+                b.IsStarted = true;
+                b.OnStart();
+            }
+        }
+    }
+
+    // ---- application events ----
+
+    /// <summary>The app went to the background (true) or came back (false).</summary>
+    public void SetAppPaused(bool paused)
+    {
+        if (AppPaused == paused) return;
+        AppPaused = paused;
+        foreach (var b in allBehaviours.ToArray())
+            if (b.IsActiveAndEnabled) b.OnAppPause(paused);
+    }
+
+    /// <summary>Tells every behaviour that the app quits, then asks the program to close.</summary>
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        foreach (var b in allBehaviours.ToArray())
+            if (b.IsActiveAndEnabled) b.OnAppQuit();
+    }
+
+    // ---- life and death of objects ----
+
+    /// <summary>Brings a built hierarchy to life: registers its components, then creates and enables them.</summary>
+    internal void BringToLife(SceneObject root)
+    {
+        hierarchyScratch.Clear();
+        root.Transform.CollectHierarchy(hierarchyScratch);
+        var objects = hierarchyScratch.ToArray();
+        foreach (var t in objects) t.SceneObject.MarkLive();
+        root.ComputeInitialActivation();
+        foreach (var t in objects)
+            foreach (var c in t.SceneObject.Components) Register(c);
+        foreach (var t in objects)
+        {
+            var obj = t.SceneObject;
+            if (!obj.ActiveInHierarchy || obj.IsDestroyed) continue;
+            foreach (var c in obj.Components.ToArray()) Activate(c);
+        }
+    }
+
+    internal void Register(Component c)
+    {
+        if (c is not Behaviour b) return;
+        allBehaviours.Add(b);
+        var kind = BehaviourKinds.Of(b.GetType());
+        if (kind.HasFlag(BehaviourKind.Update)) updaters.Add(b);
+        if (kind.HasFlag(BehaviourKind.AfterUpdate)) afterUpdaters.Add(b);
+        if (kind.HasFlag(BehaviourKind.PhysicsStep)) physicsSteppers.Add(b);
+    }
+
+    /// <summary>Creates (first time) and enables a component whose object is active in the hierarchy.</summary>
+    internal void Activate(Component c)
+    {
+        if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+        if (!c.IsCreated)
+        {
+            c.IsCreated = true;
+            c.OnCreate();
+            if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.EnableDelivered)
+        {
+            c.EnableDelivered = true;
+            c.OnEnable();
+            if (c is Behaviour b && !b.IsStarted && !b.StartQueued)
+            {
+                b.StartQueued = true;
+                starters.Add(b);
+            }
+        }
+    }
+
+    internal void Deactivate(Component c)
+    {
+        if (!c.EnableDelivered) return;
+        c.EnableDelivered = false;
+        c.OnDisable();
+    }
+
+    internal void QueueDestroy(SceneObject obj)
+    {
+        if (obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        destroyQueue.Add(obj);
+    }
+
+    internal void QueueDestroy(SceneObject obj, float delay)
+    {
+        if (delay <= 0) { QueueDestroy(obj); return; }
+        delayedDestroys.Add((obj, Time.TimeSinceStart + delay));
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (c.IsDestroyPending) return;
+        c.IsDestroyPending = true;
+        componentDestroyQueue.Add(c);
+    }
+
+    private void ProcessDelayedDestroys(float frameTime)
+    {
+        if (delayedDestroys.Count == 0) return;
+        float now = Time.TimeSinceStart + frameTime;
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroys[i].At > now + 1e-6f) continue;
+            var obj = delayedDestroys[i].Obj;
+            delayedDestroys.RemoveAt(i);
+            if (!obj.IsDestroyed) QueueDestroy(obj);
+        }
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        // OnDestroy may destroy more; keep going until the queue is empty.
+        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        {
+            if (componentDestroyQueue.Count > 0)
+            {
+                var comps = componentDestroyQueue.ToArray();
+                componentDestroyQueue.Clear();
+                foreach (var c in comps) DestroyComponentNow(c);
+            }
+            if (destroyQueue.Count > 0)
+            {
+                var objs = destroyQueue.ToArray();
+                destroyQueue.Clear();
+                foreach (var o in objs) DestroyNow(o);
+            }
+        }
+    }
+
+    /// <summary>Destroys an object and its children at once: OnDisable, then OnDestroy, parents first.</summary>
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var list = new List<Transform>();
+        obj.Transform.CollectHierarchy(list);
+        foreach (var t in list)
+            foreach (var c in t.SceneObject.Components) if (c.EnableDelivered) Deactivate(c);
+        foreach (var t in list)
+        {
+            var o = t.SceneObject;
+            o.MarkDestroyed();
+            foreach (var c in o.Components)
+            {
+                if (c.IsDestroyed) continue;
+                c.IsDestroyed = true;
+                if (c.IsCreated) c.OnDestroy();
+                Forget(c);
+            }
+        }
+        if (obj.Transform.Parent == null) obj.Scene.RemoveRoot(obj);
+        obj.Transform.DetachFromParentForDestroy();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.EnableDelivered) Deactivate(c);
+        c.IsDestroyed = true;
+        if (c.IsCreated) c.OnDestroy();
+        c.SceneObject.RemoveComponent(c);
+        Forget(c);
+    }
+
+    private void Forget(Component c)
+    {
+        if (c is Behaviour) listsNeedCompaction = true;
+    }
+
+    private void CompactLists()
+    {
+        listsNeedCompaction = false;
+        allBehaviours.RemoveAll(static b => b.IsDestroyed);
+        updaters.RemoveAll(static b => b.IsDestroyed);
+        afterUpdaters.RemoveAll(static b => b.IsDestroyed);
+        physicsSteppers.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    /// <summary>Destroys every object of every scene, then detaches this run.</summary>
+    public void Dispose()
+    {
+        var previous = current;
+        current = this;
+        Scenes.CloseAll();
+        ProcessDestroyQueue();
+        foreach (var s in services.Values) if (s is IDisposable d && !ReferenceEquals(d, this)) d.Dispose();
+        services.Clear();
+        current = previous == this ? null : previous;
+    }
+}
+
+[Flags]
+internal enum BehaviourKind { None = 0, Update = 1, AfterUpdate = 2, PhysicsStep = 4 }
+
+/// <summary>Which per-frame calls a behaviour type overrides, so the loop calls only those.</summary>
+internal static class BehaviourKinds
+{
+    private static readonly Dictionary<Type, BehaviourKind> cache = new();
+
+    public static BehaviourKind Of(Type type)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue(type, out var kind)) return kind;
+            kind = BehaviourKind.None;
+            if (Overrides(type, nameof(Behaviour.OnUpdate))) kind |= BehaviourKind.Update;
+            if (Overrides(type, nameof(Behaviour.OnAfterUpdate))) kind |= BehaviourKind.AfterUpdate;
+            if (Overrides(type, nameof(Behaviour.OnPhysicsStep))) kind |= BehaviourKind.PhysicsStep;
+            cache[type] = kind;
+            return kind;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Behaviour);
+    }
+}
