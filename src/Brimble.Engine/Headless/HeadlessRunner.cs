@@ -18,6 +18,10 @@ public sealed class HeadlessRunner : IDisposable
         LogCapture = new LogCapture();
         Log.AddSink(LogCapture);
         Host = new EngineHost(loader ?? new SceneFileLoader());
+        // A run is the same on every machine: English whatever the locale, and no browser opened.
+        Device.LanguageOverride = "English";
+        UrlsOpened = new RecordingUrlLauncher();
+        Application.UrlLauncher = UrlsOpened;
         Pointer = new ScriptedInput();
         Host.AddFrameHook(new InputFrameHook(Pointer));
     }
@@ -26,6 +30,9 @@ public sealed class HeadlessRunner : IDisposable
 
     /// <summary>Every log line written during the run.</summary>
     public LogCapture LogCapture { get; }
+
+    /// <summary>Addresses the game asked to open in the browser.</summary>
+    public RecordingUrlLauncher UrlsOpened { get; }
 
     /// <summary>The scripted pointer and keys read at the start of each frame.</summary>
     public ScriptedInput Pointer { get; }

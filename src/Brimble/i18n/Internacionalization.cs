@@ -129,5 +129,5 @@ public sealed class Internacionalization
         Log.Warning("Duplicated internacionalization key [" + key + "] on file [" + dictinaryFileName + "] line [" + lineCount + "]; the first entry is kept.");
 
     // Until the device's language is wired in, the game speaks the fallback language.
-    private static string defaultLanguageSource() => FALLBACK_LANGUAGE;
+    private static string defaultLanguageSource() => Device.SystemLanguage;
 }

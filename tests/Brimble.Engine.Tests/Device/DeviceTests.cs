@@ -59,9 +59,10 @@ public class DeviceTests
     public void An_unknown_override_is_refused(string given)
     {
         using var runner = new HeadlessRunner();
+        var before = Device.LanguageOverride;
         var error = Assert.Throws<ArgumentException>(() => Device.LanguageOverride = given);
         Assert.Contains($"'{given}'", error.Message);
-        Assert.Null(Device.LanguageOverride);
+        Assert.Equal(before, Device.LanguageOverride);
     }
 
     [Fact]
