@@ -50,4 +50,27 @@ public abstract class Behaviour : Component
 
     /// <summary>The application is about to quit.</summary>
     protected internal virtual void OnAppQuit() { }
+
+    // ---- contact and trigger callbacks (see Physics2D for when and to whom they go) ----
+
+    /// <summary>Another collider began to overlap a trigger, this object's or the other's.</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+
+    /// <summary>After every physics step in which the trigger overlap goes on (the step it began included).</summary>
+    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
+
+    /// <summary>The trigger overlap ended, also because a collider was disabled or destroyed.</summary>
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+
+    /// <summary>A solid contact began; the record is reused, read it during the call only.</summary>
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+
+    /// <summary>After every physics step in which the contact goes on (the step it began included).</summary>
+    protected internal virtual void OnCollisionStay2D(Collision2D collision) { }
+
+    /// <summary>The contact ended, also because a collider was disabled or destroyed.</summary>
+    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
+
+    /// <summary>Which contact callbacks this behaviour's type overrides; −1 until first needed.</summary>
+    internal int ContactCallbackMask = -1;
 }

@@ -1,0 +1,98 @@
+using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Brimble.Engine;
+
+/// <summary>
+/// One Aether body and the object it follows: the body of a <see cref="Rigidbody2D"/>, or the
+/// static body of one collider that has no rigidbody.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(Body body, Transform owner, Rigidbody2D? rigidbody, Collider2D? staticCollider)
+    {
+        Body = body;
+        Owner = owner;
+        Rigidbody = rigidbody;
+        StaticCollider = staticCollider;
+        OwnerVersion = owner.Version;
+        body.Tag = this;
+    }
+
+    public Body Body { get; }
+
+    /// <summary>The transform whose pose the body shares.</summary>
+    public Transform Owner { get; }
+
+    public Rigidbody2D? Rigidbody { get; }
+
+    /// <summary>The collider this body was made for, when it has no rigidbody.</summary>
+    public Collider2D? StaticCollider { get; }
+
+    /// <summary>Colliders whose fixtures are on this body.</summary>
+    public List<Collider2D> Colliders { get; } = new();
+
+    /// <summary>The owner's transform version when body and object last agreed.</summary>
+    public int OwnerVersion;
+
+    // A MovePosition/MoveRotation in progress during one step.
+    public bool MovingLinear, MovingAngular;
+    public Vector2 VelocityBeforeMove;
+    public float AngularVelocityBeforeMove;
+
+    public bool IsStatic => Body.BodyType == BodyType.Static;
+
+    /// <summary>Teleports the body to its object's pose when they differ (game code moved the object).</summary>
+    public void FollowOwner()
+    {
+        OwnerVersion = Owner.Version;
+        var p = Owner.Position;
+        float angle = PoseMath.ZAngle(Owner.Rotation);
+        var at = Body.Position;
+        float turn = PoseMath.Wrap(angle - Body.Rotation);
+        if (MathF.Abs(p.X - at.X) <= PoseMath.POSITION_TOLERANCE && MathF.Abs(p.Y - at.Y) <= PoseMath.POSITION_TOLERANCE &&
+            MathF.Abs(turn) <= PoseMath.ANGLE_TOLERANCE)
+            return;
+        var position = new Vector2(p.X, p.Y);
+        // Keep counting whole turns so the body's angle stays continuous.
+        Body.SetTransform(ref position, Body.Rotation + turn);
+        WakeSelfAndTouching();
+    }
+
+    /// <summary>Sets the object's world position and z rotation to the body's; true when it changed.</summary>
+    public bool WriteOwner()
+    {
+        var p = Body.Position;
+        float angle = Body.Rotation;
+        var current = Owner.Position;
+        bool changed = false;
+        if (current.X != p.X || current.Y != p.Y)
+        {
+            Owner.Position = new Vector3(p.X, p.Y, current.Z);
+            changed = true;
+        }
+        var rotation = Owner.Rotation;
+        if (MathF.Abs(PoseMath.Wrap(angle - PoseMath.ZAngle(rotation))) > 1e-7f)
+        {
+            Owner.Rotation = PoseMath.WithZAngle(rotation, angle);
+            changed = true;
+        }
+        OwnerVersion = Owner.Version;
+        return changed;
+    }
+
+    /// <summary>Wakes the body and whatever touches it, after it jumped or changed shape.</summary>
+    public void WakeSelfAndTouching()
+    {
+        if (!IsStatic) Body.Awake = true;
+        for (var edge = Body.ContactList; edge != null; edge = edge.Next)
+            if (edge.Other.BodyType != BodyType.Static) edge.Other.Awake = true;
+    }
+
+    /// <summary>Refreshes the broad-phase boxes after a fixture's shape changed in place.</summary>
+    public void ResyncFixtures()
+    {
+        var position = Body.Position;
+        Body.SetTransformIgnoreContacts(ref position, Body.Rotation);
+    }
+}

@@ -1,0 +1,172 @@
+using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Brimble.Engine;
+
+// Keeping bodies and transforms in step: game code's moves into the bodies before a step, the
+// bodies' poses into the objects after it.
+public sealed partial class PhysicsWorld2D
+{
+    /// <summary>Most rounds of putting back bodies dragged by a parent body's move.</summary>
+    private const int MAX_NESTING_PASSES = 8;
+
+    private void SyncBodies(float dt, bool stepping)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            if (pb.Owner.Version != pb.OwnerVersion) pb.FollowOwner();
+            if (RefreshShapes(pb))
+            {
+                pb.ResyncFixtures();
+                ApplyMass(pb);
+                pb.WakeSelfAndTouching();
+            }
+            if (stepping && pb.Rigidbody != null) PrepareStep(pb, pb.Rigidbody, dt);
+        }
+    }
+
+    /// <summary>Reshapes fixtures whose collider, scale or place on the body changed; true when any did.</summary>
+    private static bool RefreshShapes(PhysicsBody pb)
+    {
+        bool changed = false;
+        var colliders = pb.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.FixtureIsTrigger != c.IsTrigger)
+            {
+                // A solid turned trigger (or back) is a new fixture: its contacts end and start again.
+                pb.Body.Remove(c.Fixture!);
+                c.Fixture = BuildFixture(c, pb);
+                changed = true;
+                continue;
+            }
+            if (!c.GeometryDirty && c.Transform.Version == c.GeometryVersion) continue;
+            var geometry = c.ComputeGeometry(BodyFrame.Of(pb.Owner));
+            c.GeometryVersion = c.Transform.Version;
+            c.GeometryDirty = false;
+            if (geometry.NearlyEquals(c.Geometry)) continue;
+            c.Geometry = geometry;
+            geometry.UpdateShape(c.Fixture!.Shape);
+            changed = true;
+        }
+        return changed;
+    }
+
+    /// <summary>Forces, scaled gravity and moves for the coming step.</summary>
+    private void PrepareStep(PhysicsBody pb, Rigidbody2D rb, float dt)
+    {
+        var body = pb.Body;
+        var force = rb.PendingForce;
+        var impulse = rb.PendingImpulse;
+        rb.PendingForce = rb.PendingImpulse = Vector2.Zero;
+        if (!body.Enabled)
+        {
+            rb.HasMoveTarget = rb.HasRotationTarget = false;
+            return;
+        }
+
+        if (body.BodyType == BodyType.Dynamic)
+        {
+            var centre = body.WorldCenter;
+            if (impulse != Vector2.Zero) body.ApplyLinearImpulse(ref impulse, ref centre);
+            // Forces are cleared after every step, so they are given again for each one.
+            if (force != Vector2.Zero) body.ApplyForce(ref force, ref centre);
+            float scale = rb.GravityScale;
+            if (scale != 1f && scale != 0f && body.Awake)
+            {
+                var weight = gravity * (scale * body.Mass);
+                body.ApplyForce(ref weight, ref centre);
+            }
+        }
+
+        if (rb.HasMoveTarget || rb.HasRotationTarget) StartMove(pb, rb, dt);
+    }
+
+    /// <summary>
+    /// MovePosition/MoveRotation: the velocity that reaches the target in one step, taken back
+    /// after the step. A static body jumps there instead.
+    /// </summary>
+    private static void StartMove(PhysicsBody pb, Rigidbody2D rb, float dt)
+    {
+        var body = pb.Body;
+        if (body.BodyType == BodyType.Static || dt <= 0)
+        {
+            var position = rb.HasMoveTarget ? rb.MoveTarget : body.Position;
+            float angle = rb.HasRotationTarget ? body.Rotation + PoseMath.Wrap(rb.RotationTarget - body.Rotation) : body.Rotation;
+            body.SetTransform(ref position, angle);
+            pb.WriteOwner();
+            pb.WakeSelfAndTouching();
+        }
+        else
+        {
+            if (rb.HasMoveTarget)
+            {
+                pb.VelocityBeforeMove = body.LinearVelocity;
+                body.LinearVelocity = (rb.MoveTarget - body.Position) / dt;
+                pb.MovingLinear = true;
+            }
+            if (rb.HasRotationTarget && !body.FixedRotation)
+            {
+                pb.AngularVelocityBeforeMove = body.AngularVelocity;
+                body.AngularVelocity = PoseMath.Wrap(rb.RotationTarget - body.Rotation) / dt;
+                pb.MovingAngular = true;
+            }
+            else if (rb.HasRotationTarget)
+            {
+                // A body that may not turn is turned directly.
+                var position = body.Position;
+                body.SetTransformIgnoreContacts(ref position, body.Rotation + PoseMath.Wrap(rb.RotationTarget - body.Rotation));
+            }
+        }
+        rb.HasMoveTarget = rb.HasRotationTarget = false;
+    }
+
+    /// <summary>Takes back the move velocities: a kinematic body stops, a dynamic one keeps what it had.</summary>
+    private void FinishMoves()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            if (!pb.MovingLinear && !pb.MovingAngular) continue;
+            bool kinematic = pb.Body.BodyType == BodyType.Kinematic;
+            if (pb.MovingLinear) pb.Body.LinearVelocity = kinematic ? Vector2.Zero : pb.VelocityBeforeMove;
+            if (pb.MovingAngular) pb.Body.AngularVelocity = kinematic ? 0f : pb.AngularVelocityBeforeMove;
+            pb.MovingLinear = pb.MovingAngular = false;
+        }
+    }
+
+    /// <summary>
+    /// Writes every moving body's pose into its object. A body under another body's object is
+    /// dragged along by that write; it is put back where its own body is, so physics moves
+    /// never carry other bodies (game code moving a parent does).
+    /// </summary>
+    private void WriteTransforms()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            if (!pb.IsStatic && pb.Body.Enabled && pb.Body.Awake) pb.WriteOwner();
+        }
+        for (int pass = 0; pass < MAX_NESTING_PASSES; pass++)
+        {
+            bool any = false;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var pb = bodies[i];
+                if (pb.IsStatic || pb.Owner.Version == pb.OwnerVersion) continue;
+                pb.WriteOwner();
+                any = true;
+            }
+            if (!any) break;
+        }
+        // Only these writes ran since the last sync: what they did to the colliders' transforms
+        // is the bodies' own motion, not a change of shape.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var colliders = bodies[i].Colliders;
+            for (int j = 0; j < colliders.Count; j++) colliders[j].GeometryVersion = colliders[j].Transform.Version;
+        }
+    }
+}
