@@ -1,10 +1,86 @@
+using Brimble.Engine;
+using Microsoft.Xna.Framework.Graphics;
+
 namespace Brimble;
 
 public static class Program
 {
+    /// <summary>The first scene when none is asked for.</summary>
+    public const string DEFAULT_FIRST_SCENE = "splash";
+
+    /// <summary>The first scene when the game has no splash scene.</summary>
+    public const string FALLBACK_FIRST_SCENE = SandboxHello.SCENE_NAME;
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The desktop program is not written yet.");
-        return 1;
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.IsValid)
+        {
+            Console.Error.WriteLine($"Brimble: {parsed.Error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        var options = parsed.Options!;
+        if (options.ShowHelp)
+        {
+            Console.Out.Write(CommandLine.USAGE);
+            return 0;
+        }
+
+        Log.AddSink(new StandardErrorLogSink());
+
+        // ---- Hand-over of the player's data folder and language ------------------------------
+        // options.DataDirectory (--data-dir) and options.Language (--lang) are parsed and checked
+        // here; they are to be given to DataDirectory and Device before anything reads them.
+        // ---------------------------------------------------------------------------------------
+
+        var loader = SceneLoaders.ForDesktop();
+        var firstScene = ChooseFirstScene(options.Scene, loader, out var problem);
+        if (firstScene == null)
+        {
+            Console.Error.WriteLine($"Brimble: {problem}");
+            return 2;
+        }
+
+        var desktop = new DesktopOptions
+        {
+            FirstScene = firstScene,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFrames = options.Frames ?? DesktopOptions.DEFAULT_SCREENSHOT_FRAMES,
+            WindowWidth = options.WindowSize?.Width ?? DesktopOptions.DEFAULT_WINDOW_WIDTH,
+            WindowHeight = options.WindowSize?.Height ?? DesktopOptions.DEFAULT_WINDOW_HEIGHT,
+        };
+
+        try
+        {
+            using var host = new EngineHost(loader);
+            using var game = new DesktopGame(host, desktop);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e) when (e is NoSuitableGraphicsDeviceException or DllNotFoundException)
+        {
+            // No display, no OpenGL driver, no SDL: say what is missing instead of a stack trace.
+            Log.Error($"The game window could not be opened: {e.Message}");
+            Log.Error("On Debian the window needs libegl-mesa0 and libgl1-mesa-dri; without a display run under xvfb-run (see README.md).");
+            return 1;
+        }
+    }
+
+    /// <summary>The asked-for scene if it exists; else "splash", else the fallback, else the first scene there is.</summary>
+    internal static string? ChooseFirstScene(string? asked, ISceneLoader loader, out string problem)
+    {
+        problem = "";
+        if (asked != null)
+        {
+            if (loader.Exists(asked)) return asked;
+            problem = $"there is no scene named '{asked}' (scenes: {string.Join(", ", SceneLoaders.ShippedSceneNames())})";
+            return null;
+        }
+        if (loader.Exists(DEFAULT_FIRST_SCENE)) return DEFAULT_FIRST_SCENE;
+        if (loader.Exists(FALLBACK_FIRST_SCENE)) return FALLBACK_FIRST_SCENE;
+        var first = SceneLoaders.ShippedSceneNames().FirstOrDefault();
+        if (first == null) problem = $"there are no scenes in {Path.Combine(ResourceStore.Root, "scenes")}";
+        return first;
     }
 }

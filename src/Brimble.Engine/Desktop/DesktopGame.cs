@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Brimble.Engine;
+
+/// <summary>
+/// The desktop window around an engine run: a resizable portrait window pillarboxed to 9:16,
+/// F11 for borderless fullscreen, the mouse as the pointer, focus changes as app pause, and
+/// the engine's frame in Update and the scene's drawing in Draw. With a screenshot path it
+/// runs a fixed number of frames of 1/60 s, saves the last one as a PNG and closes.
+/// </summary>
+public sealed class DesktopGame : Game
+{
+    private const float SCREENSHOT_FRAME_TIME = 1f / 60f;
+
+    private readonly EngineHost host;
+    private readonly DesktopOptions options;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private SceneRenderer? renderer;
+    private SpriteBatch? blit;
+    private RenderTarget2D? screenshotTarget;
+    private Rectangle screenArea;
+    private bool f11WasDown;
+    private int framesDrawn;
+
+    public DesktopGame(EngineHost host, DesktopOptions options)
+    {
+        this.host = host;
+        this.options = options;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            SynchronizeWithVerticalRetrace = !IsScreenshotRun,
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = false; // the engine keeps its own fixed physics step
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = options.Title;
+    }
+
+    /// <summary>What the process should exit with: 0, or 1 when the first scene or the screenshot failed.</summary>
+    public int ExitCode { get; private set; }
+
+    private bool IsScreenshotRun => options.ScreenshotPath != null;
+
+    protected override void Initialize()
+    {
+        graphics.ApplyChanges();
+        Window.ClientSizeChanged += (_, _) => UpdateScreenArea();
+        Activated += (_, _) => UpdateAppPaused();
+        Deactivated += (_, _) => UpdateAppPaused();
+
+        Screen.SetDpi(SdlWindowQueries.DisplayDpi());
+        UpdateScreenArea();
+        if (IsScreenshotRun)
+        {
+            // Nothing outside the program may change a screenshot: no pointer, simulated time.
+            host.AddFrameHook(new InputFrameHook(new ScriptedInput()));
+        }
+        else
+        {
+            Time.UseRealClock(() => clock.Elapsed.TotalSeconds);
+            host.AddFrameHook(new InputFrameHook(new DesktopInput(() => screenArea, () => IsActive)));
+        }
+        base.Initialize();
+
+        // The screen has its size before the first scene's objects are made: some read it then.
+        if (host.Scenes.LoadNow(options.FirstScene, LoadSceneMode.Single) == null)
+        {
+            Log.Error($"The first scene '{options.FirstScene}' could not be opened.");
+            ExitCode = 1;
+            Exit();
+        }
+    }
+
+    protected override void LoadContent()
+    {
+        renderer = new SceneRenderer(GraphicsDevice);
+        blit = new SpriteBatch(GraphicsDevice);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (ExitCode != 0) return;
+        UpdateAppPaused();
+        HandleFullscreenKey();
+        float frameTime = IsScreenshotRun ? SCREENSHOT_FRAME_TIME : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        host.Frame(frameTime);
+        if (host.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (renderer == null || ExitCode != 0) return;
+        UpdateScreenArea();
+        if (IsScreenshotRun) DrawForScreenshot();
+        else
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            GraphicsDevice.Clear(Color.Black);
+            renderer.Draw(screenArea);
+        }
+        base.Draw(gameTime);
+    }
+
+    private void DrawForScreenshot()
+    {
+        int w = screenArea.Width, h = screenArea.Height;
+        if (w <= 0 || h <= 0) return;
+        if (screenshotTarget == null || screenshotTarget.Width != w || screenshotTarget.Height != h)
+        {
+            screenshotTarget?.Dispose();
+            screenshotTarget = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        GraphicsDevice.SetRenderTarget(screenshotTarget);
+        GraphicsDevice.Clear(Color.Black);
+        renderer!.Draw(new Rectangle(0, 0, w, h));
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Viewport = new Viewport(0, 0, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        GraphicsDevice.Clear(Color.Black);
+        blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque);
+        blit.Draw(screenshotTarget, screenArea, Color.White);
+        blit.End();
+
+        framesDrawn++;
+        if (framesDrawn < options.ScreenshotFrames) return;
+        SaveScreenshot(screenshotTarget, options.ScreenshotPath!);
+        Exit();
+    }
+
+    private void SaveScreenshot(RenderTarget2D target, string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using (var file = File.Create(path)) target.SaveAsPng(file, target.Width, target.Height);
+            Log.Info($"Screenshot of frame {framesDrawn} saved to {path} ({target.Width}×{target.Height}).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The screenshot could not be saved to {path}: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    /// <summary>The app is in the background while the window has no focus or is minimised.</summary>
+    private void UpdateAppPaused()
+    {
+        // A screenshot run does not depend on what the desktop around it does.
+        if (IsScreenshotRun) return;
+        host.SetAppPaused(!IsActive || SdlWindowQueries.IsMinimised(Window.Handle));
+    }
+
+    private void HandleFullscreenKey()
+    {
+        if (IsScreenshotRun) return;
+        bool down = IsActive && Microsoft.Xna.Framework.Input.Keyboard.GetState().IsKeyDown(Microsoft.Xna.Framework.Input.Keys.F11);
+        if (down && !f11WasDown) graphics.ToggleFullScreen();
+        f11WasDown = down;
+    }
+
+    private void UpdateScreenArea()
+    {
+        var pp = GraphicsDevice?.PresentationParameters;
+        if (pp == null) return;
+        var area = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (area.Width <= 0 || area.Height <= 0) return; // minimised
+        screenArea = area;
+        Screen.SetSize(area.Width, area.Height);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        host.RequestQuit();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        screenshotTarget?.Dispose();
+        blit?.Dispose();
+        renderer?.Dispose();
+        base.UnloadContent();
+    }
+}
