@@ -40,12 +40,12 @@ public sealed class SceneFileLoader : ISceneLoader
         try { text = ResourceStore.ReadText(file); }
         catch (IOException e) { context.Problems.Add($"{file}: couldn't be read: {e.Message}"); return null; }
 
-        using var document = ObjectSpecReader.Parse(file, text, context.Problems);
+        using var document = ObjectFileReader.Parse(file, text, context.Problems);
         if (document == null) return null;
-        var specs = new ObjectSpecReader(file, context).ReadScene(document.RootElement);
+        var writtenObjects = new ObjectFileReader(file, context).ReadScene(document.RootElement);
         var scope = Scope.ForScene(file);
         var merger = new TemplateMerger(context);
-        var roots = specs.Select(s => merger.Merge(s, scope)).ToList();
+        var roots = writtenObjects.Select(s => merger.Merge(s, scope)).ToList();
         var plan = PlanCompiler.Compile(roots, context.Problems);
         context.Library.CheckNamedTemplates(context);
         return plan;

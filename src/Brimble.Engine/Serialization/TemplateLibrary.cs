@@ -166,11 +166,11 @@ internal sealed class TemplateLibrary
         try { text = ResourceStore.ReadText(entry.File); }
         catch (IOException e) { context.Problems.Add($"{entry.File}: couldn't be read: {e.Message}"); return; }
 
-        using var document = ObjectSpecReader.Parse(entry.File, text, context.Problems);
+        using var document = ObjectFileReader.Parse(entry.File, text, context.Problems);
         if (document == null) return;
-        var spec = new ObjectSpecReader(entry.File, context).ReadTemplate(document.RootElement);
+        var written = new ObjectFileReader(entry.File, context).ReadTemplate(document.RootElement);
         var scope = Scope.ForTemplate(entry.File);
-        var root = new TemplateMerger(context).Merge(spec, scope);
+        var root = new TemplateMerger(context).Merge(written, scope);
         scope.Root = root;
         var plan = PlanCompiler.Compile(new[] { root }, context.Problems);
         entry.Prototype = root;

@@ -11,38 +11,38 @@ internal sealed class TemplateMerger(ReadContext context)
 {
     private readonly ProblemList problems = context.Problems;
 
-    /// <summary>The merged object for a spec written in the file of the given scope.</summary>
-    public MergedNode Merge(ObjectSpec spec, Scope scope)
+    /// <summary>The merged object for an object written in the file of the given scope.</summary>
+    public MergedNode Merge(WrittenObject written, Scope scope)
     {
-        if (spec.Template != null)
+        if (written.Template != null)
         {
-            var prototype = Prototype(spec);
+            var prototype = Prototype(written);
             if (prototype != null)
             {
                 var node = prototype.Copy();
-                ApplyOverrides(node, spec, scope);
+                ApplyOverrides(node, written, scope);
                 return node;
             }
-            var fallback = FromSpec(spec, scope);
+            var fallback = FromWritten(written, scope);
             fallback.Incomplete = true;
             return fallback;
         }
-        if (spec.RemoveChildren.Count > 0 || spec.RemoveComponents.Count > 0)
-            problems.Add(spec.Where.Format("removeChildren and removeComponents need a \"template\" to remove from"));
-        return FromSpec(spec, scope);
+        if (written.RemoveChildren.Count > 0 || written.RemoveComponents.Count > 0)
+            problems.Add(written.Where.Format("removeChildren and removeComponents need a \"template\" to remove from"));
+        return FromWritten(written, scope);
     }
 
-    private MergedNode? Prototype(ObjectSpec spec)
+    private MergedNode? Prototype(WrittenObject written)
     {
         var library = context.Library;
-        var entry = library.Get(spec.Template!);
+        var entry = library.Get(written.Template!);
         switch (entry.State)
         {
             case TemplateState.Missing:
-                problems.Add(spec.Where.Format($"template '{spec.Template}' not found (no file {entry.File})"));
+                problems.Add(written.Where.Format($"template '{written.Template}' not found (no file {entry.File})"));
                 return null;
             case TemplateState.Loading:
-                problems.Add(spec.Where.Format($"template cycle: {string.Join(" → ", library.CycleThrough(spec.Template!))}"));
+                problems.Add(written.Where.Format($"template cycle: {string.Join(" → ", library.CycleThrough(written.Template!))}"));
                 return null;
             case TemplateState.Failed:
                 problems.AddRange(entry.Context.Problems.Items);
@@ -53,36 +53,36 @@ internal sealed class TemplateMerger(ReadContext context)
         }
     }
 
-    private MergedNode FromSpec(ObjectSpec spec, Scope scope)
+    private MergedNode FromWritten(WrittenObject written, Scope scope)
     {
-        var node = new MergedNode(spec.Name);
-        ApplyOwnValues(node, spec);
-        foreach (var c in spec.Components)
+        var node = new MergedNode(written.Name);
+        ApplyOwnValues(node, written);
+        foreach (var c in written.Components)
             if (c.Type != null) node.Components.Add(NewComponent(c, scope));
-        foreach (var child in spec.Children) node.AddChild(Merge(child, scope));
+        foreach (var child in written.Children) node.AddChild(Merge(child, scope));
         return node;
     }
 
-    private static void ApplyOwnValues(MergedNode node, ObjectSpec spec)
+    private static void ApplyOwnValues(MergedNode node, WrittenObject written)
     {
-        if (spec.Name.Length > 0) node.Name = spec.Name;
-        if (spec.Tag != null) node.Tag = spec.Tag;
-        if (spec.Active.HasValue) node.Active = spec.Active.Value;
-        if (spec.Position.HasValue) node.Position = spec.Position.Value;
-        if (spec.Rotation.HasValue) node.Rotation = spec.Rotation.Value;
-        if (spec.Scale.HasValue) node.Scale = spec.Scale.Value;
+        if (written.Name.Length > 0) node.Name = written.Name;
+        if (written.Tag != null) node.Tag = written.Tag;
+        if (written.Active.HasValue) node.Active = written.Active.Value;
+        if (written.Position.HasValue) node.Position = written.Position.Value;
+        if (written.Rotation.HasValue) node.Rotation = written.Rotation.Value;
+        if (written.Scale.HasValue) node.Scale = written.Scale.Value;
     }
 
-    private void ApplyOverrides(MergedNode node, ObjectSpec spec, Scope scope)
+    private void ApplyOverrides(MergedNode node, WrittenObject written, Scope scope)
     {
-        ApplyOwnValues(node, spec);
+        ApplyOwnValues(node, written);
 
-        foreach (var type in spec.RemoveComponents)
+        foreach (var type in written.RemoveComponents)
             if (node.Components.RemoveAll(c => c.Type == type) == 0)
-                problems.Add(spec.Where.Format($"removeComponents: the template gives '{node.Path}' no {type.Name}"));
+                problems.Add(written.Where.Format($"removeComponents: the template gives '{node.Path}' no {type.Name}"));
 
         var seenOfType = new Dictionary<Type, int>();
-        foreach (var c in spec.Components)
+        foreach (var c in written.Components)
         {
             if (c.Type == null) continue;
             seenOfType.TryGetValue(c.Type, out int n);
@@ -92,27 +92,27 @@ internal sealed class TemplateMerger(ReadContext context)
             foreach (var (member, value) in c.Fields) existing.SetField(new MergedField(member, value, scope));
         }
 
-        foreach (var name in spec.RemoveChildren)
+        foreach (var name in written.RemoveChildren)
         {
             var doomed = node.Children.Where(c => c.Name == name).ToList();
-            if (doomed.Count == 0) problems.Add(spec.Where.Format($"removeChildren: the template gives '{node.Path}' no child '{name}'"));
+            if (doomed.Count == 0) problems.Add(written.Where.Format($"removeChildren: the template gives '{node.Path}' no child '{name}'"));
             foreach (var d in doomed) node.RemoveChild(d);
         }
 
         var seenOfName = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var childSpec in spec.Children)
+        foreach (var writtenChild in written.Children)
         {
-            seenOfName.TryGetValue(childSpec.Name, out int n);
-            seenOfName[childSpec.Name] = n + 1;
-            var existing = childSpec.Name.Length > 0 ? node.ChildNamed(childSpec.Name, n) : null;
-            if (existing == null) { node.AddChild(Merge(childSpec, scope)); continue; }
-            if (childSpec.Template != null)
+            seenOfName.TryGetValue(writtenChild.Name, out int n);
+            seenOfName[writtenChild.Name] = n + 1;
+            var existing = writtenChild.Name.Length > 0 ? node.ChildNamed(writtenChild.Name, n) : null;
+            if (existing == null) { node.AddChild(Merge(writtenChild, scope)); continue; }
+            if (writtenChild.Template != null)
             {
-                problems.Add(childSpec.Where.Format(
-                    $"the template already has a child '{childSpec.Name}'; to make it from another template, list it in removeChildren first"));
+                problems.Add(writtenChild.Where.Format(
+                    $"the template already has a child '{writtenChild.Name}'; to make it from another template, list it in removeChildren first"));
                 continue;
             }
-            ApplyOverrides(existing, childSpec, scope);
+            ApplyOverrides(existing, writtenChild, scope);
         }
     }
 
@@ -123,10 +123,10 @@ internal sealed class TemplateMerger(ReadContext context)
         return null;
     }
 
-    private static MergedComponent NewComponent(ComponentSpec spec, Scope scope)
+    private static MergedComponent NewComponent(WrittenComponent written, Scope scope)
     {
-        var component = new MergedComponent(spec.Type!);
-        foreach (var (member, value) in spec.Fields) component.SetField(new MergedField(member, value, scope));
+        var component = new MergedComponent(written.Type!);
+        foreach (var (member, value) in written.Fields) component.SetField(new MergedField(member, value, scope));
         return component;
     }
 }

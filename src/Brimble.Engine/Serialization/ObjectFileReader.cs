@@ -7,7 +7,7 @@ namespace Brimble.Engine;
 /// Reads the objects of one scene or template file and checks everything that can be checked
 /// within the file: keys, component classes, field names and value types, assets.
 /// </summary>
-internal sealed class ObjectSpecReader(string file, ReadContext context)
+internal sealed class ObjectFileReader(string file, ReadContext context)
 {
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -33,9 +33,9 @@ internal sealed class ObjectSpecReader(string file, ReadContext context)
     }
 
     /// <summary>A scene file: { "objects": [ ... ] }.</summary>
-    public List<ObjectSpec> ReadScene(JsonElement root)
+    public List<WrittenObject> ReadScene(JsonElement root)
     {
-        var objects = new List<ObjectSpec>();
+        var objects = new List<WrittenObject>();
         if (root.ValueKind != JsonValueKind.Object)
         {
             problems.Add($"{file}: a scene file holds an object {{ \"objects\": [ ... ] }}, not {ValueReader.Describe(root)}");
@@ -52,19 +52,19 @@ internal sealed class ObjectSpecReader(string file, ReadContext context)
     }
 
     /// <summary>A template file: one object.</summary>
-    public ObjectSpec ReadTemplate(JsonElement root) => ReadObject(root, null, 0);
+    public WrittenObject ReadTemplate(JsonElement root) => ReadObject(root, null, 0);
 
-    private ObjectSpec ReadObject(JsonElement json, string? parentPath, int index)
+    private WrittenObject ReadObject(JsonElement json, string? parentPath, int index)
     {
         string name = json.ValueKind == JsonValueKind.Object && json.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String
             ? n.GetString()! : "";
         string label = name.Length > 0 ? name : $"#{index + 1}";
-        var spec = new ObjectSpec(file, parentPath == null ? label : parentPath + "/" + label) { Name = name };
-        var where = spec.Where;
+        var written = new WrittenObject(file, parentPath == null ? label : parentPath + "/" + label) { Name = name };
+        var where = written.Where;
         if (json.ValueKind != JsonValueKind.Object)
         {
             problems.Add(where.Format($"an object is written {{ \"name\": ... }}, got {ValueReader.Describe(json)}"));
-            return spec;
+            return written;
         }
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -75,32 +75,32 @@ internal sealed class ObjectSpecReader(string file, ReadContext context)
             switch (p.Name)
             {
                 case "name": CheckName(v, where); break;
-                case "template": spec.Template = ReadTemplateName(v, where); break;
+                case "template": written.Template = ReadTemplateName(v, where); break;
                 case "tag":
-                    if (v.ValueKind == JsonValueKind.String && v.GetString()!.Length > 0) spec.Tag = v.GetString();
+                    if (v.ValueKind == JsonValueKind.String && v.GetString()!.Length > 0) written.Tag = v.GetString();
                     else KeyProblem(where, "tag", "a non-empty string", v);
                     break;
                 case "active":
-                    if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) spec.Active = v.GetBoolean();
+                    if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) written.Active = v.GetBoolean();
                     else KeyProblem(where, "active", "true or false", v);
                     break;
                 case "position":
-                    if (ValueReader.TryVector(v, 2, 3, out var pos)) spec.Position = pos;
+                    if (ValueReader.TryVector(v, 2, 3, out var pos)) written.Position = pos;
                     else KeyProblem(where, "position", "[x, y] or [x, y, z]", v);
                     break;
-                case "rotation": spec.Rotation = ReadRotation(v, where); break;
-                case "scale": spec.Scale = ReadScale(v, where); break;
-                case "components": ReadComponents(v, spec); break;
-                case "children": ReadChildren(v, spec); break;
-                case "removeChildren": ReadStrings(v, where, "removeChildren", spec.RemoveChildren); break;
-                case "removeComponents": ReadRemovedComponents(v, spec); break;
+                case "rotation": written.Rotation = ReadRotation(v, where); break;
+                case "scale": written.Scale = ReadScale(v, where); break;
+                case "components": ReadComponents(v, written); break;
+                case "children": ReadChildren(v, written); break;
+                case "removeChildren": ReadStrings(v, where, "removeChildren", written.RemoveChildren); break;
+                case "removeComponents": ReadRemovedComponents(v, written); break;
                 default:
                     problems.Add(where.Format($"unknown key '{p.Name}' (an object has name, template, tag, active, position, rotation, scale, components, children, removeChildren, removeComponents)"));
                     break;
             }
         }
         if (!seen.Contains("name")) problems.Add(where.Format("every object needs a \"name\""));
-        return spec;
+        return written;
     }
 
     private void CheckName(JsonElement v, in Where where)
@@ -136,25 +136,25 @@ internal sealed class ObjectSpecReader(string file, ReadContext context)
         return null;
     }
 
-    private void ReadChildren(JsonElement v, ObjectSpec spec)
+    private void ReadChildren(JsonElement v, WrittenObject written)
     {
-        if (v.ValueKind != JsonValueKind.Array) { KeyProblem(spec.Where, "children", "an array of objects", v); return; }
+        if (v.ValueKind != JsonValueKind.Array) { KeyProblem(written.Where, "children", "an array of objects", v); return; }
         int i = 0;
-        foreach (var item in v.EnumerateArray()) spec.Children.Add(ReadObject(item, spec.Path, i++));
+        foreach (var item in v.EnumerateArray()) written.Children.Add(ReadObject(item, written.Path, i++));
     }
 
-    private void ReadComponents(JsonElement v, ObjectSpec spec)
+    private void ReadComponents(JsonElement v, WrittenObject written)
     {
-        if (v.ValueKind != JsonValueKind.Array) { KeyProblem(spec.Where, "components", "an array of components", v); return; }
+        if (v.ValueKind != JsonValueKind.Array) { KeyProblem(written.Where, "components", "an array of components", v); return; }
         int i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            var component = ReadComponent(item, spec.Where, i++);
-            if (component != null) spec.Components.Add(component);
+            var component = ReadComponent(item, written.Where, i++);
+            if (component != null) written.Components.Add(component);
         }
     }
 
-    private ComponentSpec? ReadComponent(JsonElement json, Where objectWhere, int index)
+    private WrittenComponent? ReadComponent(JsonElement json, Where objectWhere, int index)
     {
         if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("type", out var typeJson) || typeJson.ValueKind != JsonValueKind.String)
         {
@@ -167,12 +167,12 @@ internal sealed class ObjectSpecReader(string file, ReadContext context)
         if (type == null)
         {
             problems.Add(where.Format(problem!));
-            return new ComponentSpec(null);
+            return new WrittenComponent(null);
         }
         if (type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) == null)
             problems.Add(where.Format($"{type.Name} has no constructor without parameters, so files can't make it"));
 
-        var spec = new ComponentSpec(type);
+        var written = new WrittenComponent(type);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in json.EnumerateObject())
         {
@@ -182,20 +182,20 @@ internal sealed class ObjectSpecReader(string file, ReadContext context)
             var member = PublicMembers.Find(type, p.Name);
             if (member == null) { problems.Add(fieldWhere.Format(ValueReader.UnknownField(type, p.Name))); continue; }
             var value = values.Read(member.Type, p.Value, fieldWhere);
-            if (value != null) spec.Fields.Add((member, value));
+            if (value != null) written.Fields.Add((member, value));
         }
-        return spec;
+        return written;
     }
 
-    private void ReadRemovedComponents(JsonElement v, ObjectSpec spec)
+    private void ReadRemovedComponents(JsonElement v, WrittenObject written)
     {
         var names = new List<string>();
-        ReadStrings(v, spec.Where, "removeComponents", names);
+        ReadStrings(v, written.Where, "removeComponents", names);
         foreach (var name in names)
         {
             var type = ComponentTypes.Find(name, out var problem);
-            if (type == null) problems.Add(spec.Where.Format("removeComponents: " + problem));
-            else spec.RemoveComponents.Add(type);
+            if (type == null) problems.Add(written.Where.Format("removeComponents: " + problem));
+            else written.RemoveComponents.Add(type);
         }
     }
 

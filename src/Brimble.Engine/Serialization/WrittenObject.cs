@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework;
 namespace Brimble.Engine;
 
 /// <summary>One object as a scene or template file writes it, checked but not yet merged with its template.</summary>
-internal sealed class ObjectSpec(string file, string path)
+internal sealed class WrittenObject(string file, string path)
 {
     public string File => file;
 
@@ -20,8 +20,8 @@ internal sealed class ObjectSpec(string file, string path)
     public Vector3? Position { get; set; }
     public Quaternion? Rotation { get; set; }
     public Vector3? Scale { get; set; }
-    public List<ComponentSpec> Components { get; } = new();
-    public List<ObjectSpec> Children { get; } = new();
+    public List<WrittenComponent> Components { get; } = new();
+    public List<WrittenObject> Children { get; } = new();
     public List<string> RemoveChildren { get; } = new();
     public List<Type> RemoveComponents { get; } = new();
 
@@ -29,7 +29,7 @@ internal sealed class ObjectSpec(string file, string path)
 }
 
 /// <summary>A component entry: its class (null when the name was unknown) and the fields given.</summary>
-internal sealed class ComponentSpec(Type? type)
+internal sealed class WrittenComponent(Type? type)
 {
     public Type? Type => type;
     public List<(MemberBinding Member, ValueNode Value)> Fields { get; } = new();
