@@ -9,7 +9,7 @@ public static class Program
     public const string DEFAULT_FIRST_SCENE = "splash";
 
     /// <summary>The first scene when the game has no splash scene.</summary>
-    public const string FALLBACK_FIRST_SCENE = SandboxHello.SCENE_NAME;
+    public const string FALLBACK_FIRST_SCENE = "sandbox-hello";
 
     public static int Main(string[] args)
     {
