@@ -45,9 +45,11 @@ public static class Program
             File.WriteAllBytes(Path.Combine(output, clip.Name + ".wav"), WavFile.Write(clip));
             var s = SoundStats.Of(clip);
             string seam = recipe.Loop ? (s.SeamIsSmooth ? "smooth" : "STEP") : "-";
-            Console.WriteLine(string.Format(c, "| {0} | {1:0.000} | {2} | {3:0.00} | {4:0.0} | {5:0.00000} | {6} | {7} | {8} | {9:0} | {10:0} | {11} | {12} |",
+            string surprise = recipe.Loop ? s.SeamSurprise.ToString("0", c) : "-";
+            string nearSurprise = recipe.Loop ? s.NearSeamSurprise.ToString("0", c) : "-";
+            Console.WriteLine(string.Format(c, "| {0} | {1:0.000} | {2} | {3:0.00} | {4:0.0} | {5:0.00000} | {6} | {7} | {8} | {9} | {10} | {11} | {12} |",
                 clip.Name, s.LengthSeconds, clip.SampleRate, s.PeakDbfs, s.RmsDbfs, s.DcOffset, s.ClippedSamples,
-                s.FirstSample, s.LastSample, s.SeamSurprise, s.NearSeamSurprise, s.TypicalStep, seam));
+                s.FirstSample, s.LastSample, surprise, nearSurprise, s.TypicalStep, seam));
         }
         return 0;
     }

@@ -21,7 +21,4 @@ public static class AudioPitch
 
     /// <summary>Octaves for a speed multiplier: log2 of the clamped speed, within ±3.</summary>
     public static float SpeedToOctaves(float speed) => MathF.Log2(ClampSpeed(speed));
-
-    /// <summary>The volume kept within 0..1 (NaN counts as silence).</summary>
-    public static float ClampVolume(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
 }

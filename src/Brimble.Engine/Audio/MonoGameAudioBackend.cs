@@ -13,7 +13,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
 {
     private readonly Dictionary<SoundClip, ClipEffect> effects = new(ReferenceEqualityComparer.Instance);
     private readonly List<MonoGameVoice> voices = new();
-    private bool playLimitWarned;
+    private bool playFailureWarned;
     private bool disposed;
 
     private MonoGameAudioBackend() { }
@@ -66,11 +66,12 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         entry.Free.Push(instance);
     }
 
-    internal void WarnPlayLimit(SoundClip clip)
+    internal void WarnCannotPlay(SoundClip clip, Exception e)
     {
-        if (playLimitWarned) return;
-        playLimitWarned = true;
-        Log.Warning($"The sound device has no free channel; '{clip.Name}' was not played.");
+        if (playFailureWarned) return;
+        playFailureWarned = true;
+        string why = e is InstancePlayLimitException ? "the sound device has no free channel" : $"{e.GetType().Name}: {e.Message}";
+        Log.Warning($"'{clip.Name}' was not played ({why}); further sounds that fail are skipped quietly.");
     }
 
     internal void Forget(MonoGameVoice voice) => voices.Remove(voice);
@@ -138,28 +139,29 @@ internal sealed class MonoGameVoice : IAudioVoice
         settings = playSettings;
         position = 0;
         if (clip.Frames == 0) return;
-        var rented = backend.Rent(clip);
-        rented.IsLooped = playSettings.Loop;
-        rented.Volume = AudioPitch.ClampVolume(playSettings.EffectiveVolume);
-        rented.Pitch = AudioPitch.SpeedToOctaves(playSettings.Speed);
+        SoundEffectInstance? rented = null;
         try
         {
+            rented = backend.Rent(clip);
+            rented.IsLooped = playSettings.Loop;
+            rented.Volume = AudioVolume.Clamp(playSettings.EffectiveVolume);
+            rented.Pitch = AudioPitch.SpeedToOctaves(playSettings.Speed);
             rented.Play();
+            instance = rented;
         }
-        catch (InstancePlayLimitException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            backend.WarnPlayLimit(clip);
-            backend.Return(clip, rented);
-            return;
+            // A sound that cannot play (no free channel, a device gone bad) is skipped, never fatal.
+            backend.WarnCannotPlay(clip, e);
+            if (rented != null) backend.Return(clip, rented);
         }
-        instance = rented;
     }
 
     public void Apply(in VoiceSettings newSettings)
     {
         settings = newSettings with { Loop = settings.Loop, OneShot = settings.OneShot };
         if (instance == null) return;
-        instance.Volume = AudioPitch.ClampVolume(settings.EffectiveVolume);
+        instance.Volume = AudioVolume.Clamp(settings.EffectiveVolume);
         instance.Pitch = AudioPitch.SpeedToOctaves(settings.Speed);
     }
 

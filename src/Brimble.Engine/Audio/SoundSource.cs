@@ -50,7 +50,7 @@ public sealed class SoundSource : Component
         get => volume;
         set
         {
-            volume = AudioPitch.ClampVolume(value);
+            volume = AudioVolume.Clamp(value);
             ApplySettings();
         }
     }
@@ -115,7 +115,7 @@ public sealed class SoundSource : Component
     {
         if (oneShotClip == null || !CanPlay()) return;
         var voice = FreeOneShot();
-        voice.VolumeScale = AudioPitch.ClampVolume(volumeScale);
+        voice.VolumeScale = AudioVolume.Clamp(volumeScale);
         Sys.Start(voice, oneShotClip, SettingsFor(voice));
     }
 

@@ -124,6 +124,20 @@ public class SynthRendererTests
         Assert.InRange(c / b, 0.45, 0.55);
     }
 
+    [Fact]
+    public void An_instrument_written_inline_sounds_like_the_same_voice_in_a_list()
+    {
+        // Two instruments in one piece, so the peak scaling cannot hide a difference in level.
+        static string Piece(string hat) => $$"""
+            { "music": { "tempo": 120, "bars": 1,
+                "instruments": { "tone": { "wave": "sine", "gain": 0.5 }, "hat": {{hat}} },
+                "tracks": [ { "instrument": "tone", "notes": "A4:4" }, { "instrument": "hat", "notes": "x:1 x x x" } ] } }
+            """;
+        var inline = AudioTestSupport.Render(Piece("""{ "wave": "noise", "gain": 0.3 }"""));
+        var listed = AudioTestSupport.Render(Piece("""{ "gain": 0.3, "voices": [ { "wave": "noise" } ] }"""));
+        Assert.Equal(Hash(listed), Hash(inline));
+    }
+
     private static string Hash(SoundClip clip)
     {
         var bytes = new byte[clip.Samples.Length * 2];

@@ -266,7 +266,8 @@ public static class SoundRecipeReader
             }
             if (voices.Count == 0) f.Problem("voices", "needs at least one voice");
         }
-        else voices.Add(ReadVoice(f, inInstrument: true)); // a one-voice instrument written inline
+        // A one-voice instrument written inline: its gain is the instrument's, applied once.
+        else voices.Add(ReadVoice(f, inInstrument: true) with { Gain = 1 });
         f.RejectUnknown();
         return new InstrumentSpec(name, voices, gain, legato);
     }

@@ -28,14 +28,13 @@ public readonly record struct SoundStats(
     /// A loop's seam is smooth when the sound crosses it no more surprisingly than it moves on
     /// either side of it (1.5 times the 99th percentile, plus a little for rounding).
     /// </summary>
-    public bool SeamIsSmooth => SeamSurprise <= NearSeamSurprise * 1.5 + 8;
+    public bool SeamIsSmooth => SeamSurprise <= NearSeamSurprise * 1.5 + 8; // false when too short to tell (NaN)
 
     public static SoundStats Of(SoundClip clip)
     {
         var s = clip.Samples;
         int n = s.Length;
-        if (n < 4 * COMPARE_WINDOW)
-            return new SoundStats(clip.Length, double.NegativeInfinity, double.NegativeInfinity, 0, 0, n > 0 ? s[0] : 0, n > 0 ? s[^1] : 0, 0, 0, 0);
+        if (n < 2) throw new ArgumentException($"'{clip.Name}' is too short to measure ({n} samples)", nameof(clip));
         int peak = 0, clipped = 0;
         double sum = 0, squares = 0;
         var steps = new int[n - 1];
@@ -50,7 +49,8 @@ public readonly record struct SoundStats(
         }
         Array.Sort(steps);
         int typical = steps[Math.Min(steps.Length - 1, (int)(steps.Length * 0.999))];
-        var (seam, near) = SeamPrediction(s);
+        // The seam needs some sound either side of it to compare with.
+        var (seam, near) = n >= 4 * COMPARE_WINDOW ? SeamPrediction(s) : (double.NaN, double.NaN);
         return new SoundStats(
             clip.Length, ToDb(peak / 32768.0), ToDb(Math.Sqrt(squares / n) / 32768.0), sum / n / 32768.0, clipped,
             s[0], s[n - 1], seam, near, typical);
