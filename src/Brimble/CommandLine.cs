@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brimble.Engine;
 
 namespace Brimble;
 
@@ -109,8 +110,8 @@ public static class CommandLine
                     options = options with { DataDirectory = value };
                     break;
                 case "--lang":
-                    if (value.IndexOfAny(new[] { '/', '\\', '.' }) >= 0)
-                        return Fail($"--lang needs a language name such as English (got '{value}')");
+                    if (LanguageNames.Parse(value) == null)
+                        return Fail($"--lang needs a language name such as English or Spanish, or a code such as es (got '{value}')");
                     options = options with { Language = value };
                     break;
             }

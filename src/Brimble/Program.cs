@@ -9,7 +9,7 @@ public static class Program
     public const string DEFAULT_FIRST_SCENE = "splash";
 
     /// <summary>The first scene when the game has no splash scene.</summary>
-    public const string FALLBACK_FIRST_SCENE = SandboxHello.SCENE_NAME;
+    public const string FALLBACK_FIRST_SCENE = "sandbox-hello";
 
     public static int Main(string[] args)
     {
@@ -29,10 +29,9 @@ public static class Program
 
         Log.AddSink(new StandardErrorLogSink());
 
-        // ---- Hand-over of the player's data folder and language ------------------------------
-        // options.DataDirectory (--data-dir) and options.Language (--lang) are parsed and checked
-        // here; they are to be given to DataDirectory and Device before anything reads them.
-        // ---------------------------------------------------------------------------------------
+        // The player's data folder and language must be known before anything reads them.
+        if (options.DataDirectory != null) DataDirectory.Override = options.DataDirectory;
+        if (options.Language != null) Device.LanguageOverride = options.Language;
 
         var loader = SceneLoaders.ForDesktop();
         var firstScene = ChooseFirstScene(options.Scene, loader, out var problem);
@@ -54,6 +53,7 @@ public static class Program
         try
         {
             using var host = new EngineHost(loader);
+            host.SetService(PreferenceStore.OpenInDataDirectory());
             using var game = new DesktopGame(host, desktop);
             game.Run();
             return game.ExitCode;

@@ -70,5 +70,12 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Called on a copy made by <see cref="SceneObject.Instantiate(SceneObject, Transform?)"/>, after its public
+    /// fields and properties were copied and before it is attached: copy here any private state
+    /// the copy needs. Nothing is alive yet.
+    /// </summary>
+    protected internal virtual void OnCopiedFrom(Component original) { }
+
     public override string ToString() => $"{SceneObject?.Name ?? "(detached)"} ({GetType().Name})";
 }

@@ -110,7 +110,14 @@ public sealed class SceneManager
 
     private void Close(Scene scene)
     {
-        foreach (var root in scene.RootObjects.ToArray()) host.DestroyNow(root);
+        // OnDestroy may make objects, and they land in this scene while it is still active:
+        // keep going until none is left, or they would live on in a closed scene.
+        while (scene.RootObjects.Count > 0)
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                host.DestroyNow(root);
+                scene.RemoveRoot(root);
+            }
         scene.IsOpen = false;
         if (active == scene) active = null;
     }

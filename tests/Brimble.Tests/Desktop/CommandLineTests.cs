@@ -42,6 +42,7 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "540" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "10x10" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--lang", "../etc" }, "--lang needs a language name")]
+    [InlineData(new[] { "--lang", "Klingon" }, "--lang needs a language name")]
     [InlineData(new[] { "--help=yes" }, "--help takes no value")]
     public void Bad_arguments_are_refused_with_a_message(string[] args, string message)
     {

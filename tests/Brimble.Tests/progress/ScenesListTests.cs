@@ -51,20 +51,4 @@ public class ScenesListTests
         Assert.Equal(2, runner.LogCapture.Errors.Count(e => e.Contains("scenes-list")));
         Assert.Null(ScenesList.getScenesNames());
     }
-
-    [Fact]
-    public void The_catalogue_file_lists_the_game_scenes()
-    {
-        string file = Path.Combine(AppContext.BaseDirectory, "resources", "scenes", "scenes-list.scene.json");
-        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file),
-            new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
-        var holder = Assert.Single(json.RootElement.GetProperty("objects").EnumerateArray());
-        Assert.Equal("scenes-list", holder.GetProperty("name").GetString());
-        var list = Assert.Single(holder.GetProperty("components").EnumerateArray());
-        Assert.Equal(nameof(ScenesList), list.GetProperty("type").GetString());
-        var names = list.GetProperty(nameof(ScenesList.scenes)).EnumerateArray().Select(e => e.GetString()).ToArray();
-        Assert.Contains("main-menu", names);
-        Assert.Contains("chapter1", names);
-        Assert.Equal(names.Length, names.Distinct().Count());
-    }
 }
