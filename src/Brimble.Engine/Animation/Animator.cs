@@ -30,7 +30,7 @@ public sealed class Animator : Component, IAnimationPlayer, IAnimationEventOwner
     public AnimatorController? controller;
 
     private float speed = 1;
-    private AnimatorController? parametersOf;
+    private readonly AnimatorParameters parameters = new();
     private float[] values = Array.Empty<float>();
     private AnimatorController? boundController;
     private ClipBinding?[] bindings = Array.Empty<ClipBinding?>();
@@ -241,23 +241,7 @@ public sealed class Animator : Component, IAnimationPlayer, IAnimationEventOwner
     {
         if (t.HasExitTime != requireExitTime) return false;
         if (t.FromState == AnimatorTransition.ANY_STATE && t.ToState == current && !t.CanTransitionToSelf) return false;
-        var conditions = t.Conditions;
-        for (int i = 0; i < conditions.Length; i++)
-        {
-            var cond = conditions[i];
-            float v = values[cond.ParameterIndex];
-            bool holds = cond.Mode switch
-            {
-                AnimatorConditionMode.If => v != 0,
-                AnimatorConditionMode.IfNot => v == 0,
-                AnimatorConditionMode.Greater => v > cond.Threshold,
-                AnimatorConditionMode.Less => v < cond.Threshold,
-                AnimatorConditionMode.Equals => v == cond.Threshold,
-                _ => v != cond.Threshold,
-            };
-            if (!holds) return false;
-        }
-        return true;
+        return parameters.Hold(t.Conditions);
     }
 
     /// <summary>The exit-time transition whose moment comes first in (prev, next]; -1 when none.</summary>
@@ -310,10 +294,7 @@ public sealed class Animator : Component, IAnimationPlayer, IAnimationEventOwner
 
     private void Take(AnimatorTransition t)
     {
-        var conditions = t.Conditions;
-        for (int i = 0; i < conditions.Length; i++)
-            if (boundController!.Parameters[conditions[i].ParameterIndex].Kind == AnimatorParameterKind.Trigger)
-                values[conditions[i].ParameterIndex] = 0;
+        parameters.ConsumeTriggers(t.Conditions);
         EnterState(t.ToState);
     }
 
@@ -376,19 +357,12 @@ public sealed class Animator : Component, IAnimationPlayer, IAnimationEventOwner
     private void ResetToDefault()
     {
         if (controller == null) return;
-        parametersOf = null;
+        parameters.Reset(controller);
         EnsureParameters();
         if (boundController == controller) EnterState(controller.DefaultState);
     }
 
-    private void EnsureParameters()
-    {
-        if (parametersOf == controller) return;
-        parametersOf = controller;
-        var ps = controller!.Parameters;
-        values = new float[ps.Count];
-        for (int i = 0; i < values.Length; i++) values[i] = ps[i].Kind == AnimatorParameterKind.Trigger ? 0 : ps[i].DefaultValue;
-    }
+    private void EnsureParameters() => values = parameters.For(controller!);
 
     /// <summary>Index of a parameter of one of the expected kinds, or -1 (reported once).</summary>
     private int Parameter(string name, AnimatorParameterKind kind, AnimatorParameterKind alsoAllowed)

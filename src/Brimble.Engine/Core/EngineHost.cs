@@ -112,6 +112,8 @@ public sealed class EngineHost : IDisposable
 
     public void AddStepSystem(IStepSystem system) { if (!stepSystems.Contains(system)) stepSystems.Add(system); }
     public void RemoveStepSystem(IStepSystem system) => stepSystems.Remove(system);
+
+    /// <summary>Adds a system to the pass between the updates and the after-updates, by its order.</summary>
     public void AddUpdateSystem(IUpdateSystem system)
     {
         if (updateSystems.Contains(system)) return;
@@ -121,6 +123,7 @@ public sealed class EngineHost : IDisposable
     }
 
     public void RemoveUpdateSystem(IUpdateSystem system) => updateSystems.Remove(system);
+
     public void AddFrameHook(IFrameHook hook) { if (!frameHooks.Contains(hook)) frameHooks.Add(hook); }
     public void RemoveFrameHook(IFrameHook hook) => frameHooks.Remove(hook);
 
