@@ -6,6 +6,10 @@ namespace Brimble.Engine;
 internal static class AnimatedComponentTypes
 {
     private static readonly Dictionary<string, Type> found = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> missing = new(StringComparer.Ordinal);
+
+    // A name that was not found may be found once another assembly (the game's) has come in.
+    static AnimatedComponentTypes() => AppDomain.CurrentDomain.AssemblyLoad += (_, _) => { lock (found) missing.Clear(); };
 
     /// <summary>The component class of that name; null and why when there is none or more than one.</summary>
     public static Type? Find(string name, out string? problem)
@@ -14,8 +18,8 @@ internal static class AnimatedComponentTypes
         lock (found)
         {
             if (found.TryGetValue(name, out var known)) return known;
+            if (missing.TryGetValue(name, out problem)) return null;
         }
-        // A miss scans the loaded assemblies again: the game's assembly may have come in since.
         var matches = new List<Type>();
         var engine = typeof(Component).Assembly;
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
@@ -34,6 +38,7 @@ internal static class AnimatedComponentTypes
         problem = matches.Count == 0
             ? $"no component class named '{name}'"
             : $"'{name}' could be {string.Join(" or ", matches.Select(m => m.FullName))}";
+        lock (found) missing[name] = problem;
         return null;
     }
 

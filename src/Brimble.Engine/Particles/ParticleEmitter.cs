@@ -216,14 +216,16 @@ public sealed class ParticleEmitter : Component
         int kept = 0;
         for (int i = 0; i < count; i++)
         {
-            var p = pool[i];
+            ref var p = ref pool[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime - LIFETIME_TOLERANCE) continue;
             p.Velocity += dv;
             p.Position += p.Velocity * dt;
             p.Rotation += p.AngularVelocity * dt;
             UpdateLook(ref p);
-            pool[kept++] = p;
+            // Dead ones are closed up in place, keeping the oldest first.
+            if (kept != i) pool[kept] = p;
+            kept++;
         }
         count = kept;
     }

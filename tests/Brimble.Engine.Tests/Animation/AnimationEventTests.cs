@@ -103,6 +103,7 @@ public class AnimationEventTests
     [InlineData("""{ "time": 0, "function": "Weigh", "int": 3 }""", "Weigh 3")]       // an int reaches a float parameter
     [InlineData("""{ "time": 0, "function": "Count" }""", "Count 0")]                 // no argument: the default value
     [InlineData("""{ "time": 0, "function": "Ping", "string": "x" }""", "Ping")]      // an argument the method does not take
+    [InlineData("""{ "time": 0, "function": "Check" }""", "Check")]                   // what the method returns is dropped
     public void Arguments_reach_methods_of_another_kind(string eventJson, string expected)
     {
         using var runner = new HeadlessRunner();

@@ -23,6 +23,7 @@ public sealed class EventLog : Behaviour
     public void Count(int n) => Calls.Add($"Count {n}");
     public void Weigh(float f) => Calls.Add($"Weigh {f}");
     public void Say(string s) => Calls.Add($"Say {s}");
+    public bool Check() { Calls.Add("Check"); return true; }
     public void Hide() { Calls.Add("Hide"); SceneObject.SetActive(false); }
 }
 
