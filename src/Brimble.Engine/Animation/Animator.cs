@@ -154,7 +154,12 @@ public sealed class Animator : Component, IAnimationPlayer, IAnimationEventOwner
         int keep = current;
         double time = stateTime;
         Bind();
-        if (keep >= 0 && keep < bindings.Length) { current = keep; stateTime = time; }
+        if (keep >= 0 && keep < bindings.Length)
+        {
+            current = keep;
+            stateTime = time;
+            entryPending = false; // its events up to now have been called
+        }
     }
 
     // ---- lifecycle ----
