@@ -12,6 +12,18 @@ public sealed class Tint : Component
     public Vector2 Offset;
     public string? Picture;
     public ParticleShape Shape;
+    public Picture? Art;
+}
+
+/// <summary>An asset kind read by path, as sprites are.</summary>
+public sealed record Picture(string Path)
+{
+    static Picture() => Assets.RegisterLoader(path => path.StartsWith("sprites/", StringComparison.Ordinal)
+        ? new Picture(path)
+        : throw new ResourceNotFoundException(path, "no such picture"));
+
+    /// <summary>Makes sure the loader above is registered.</summary>
+    public static void Register() { }
 }
 
 /// <summary>Records the animation events it receives.</summary>

@@ -51,6 +51,24 @@ public class ClipBindingTests
     }
 
     [Fact]
+    public void Stepped_asset_keys_are_loaded_by_path_once_for_every_object()
+    {
+        Picture.Register();
+        using var runner = new HeadlessRunner();
+        var (_, _, tint) = PlayOnHero("""{ "curves": [{ "path": "glow", "component": "Tint", "property": "Art", "keys": [[0, "sprites/a.svg"], [0.5, "sprites/b.svg"]] }] }""");
+        runner.Frame(0.125f);
+        Assert.Equal(new Picture("sprites/a.svg"), tint.Art);
+        runner.Frames(4, 0.125f);
+        Assert.Equal(new Picture("sprites/b.svg"), tint.Art);
+        Assert.Same(Assets.Load<Picture>("sprites/b.svg"), tint.Art);
+
+        var (_, _, broken) = PlayOnHero("""{ "curves": [{ "path": "glow", "component": "Tint", "property": "Art", "keys": [[0, "pictures/lost.svg"]] }] }""");
+        runner.Frame(0.125f);
+        Assert.Null(broken.Art);
+        Assert.Contains("key 0: Resource 'pictures/lost.svg' not found", Assert.Single(runner.LogCapture.Warnings));
+    }
+
+    [Fact]
     public void Single_channels_leave_the_others_alone()
     {
         using var runner = new HeadlessRunner();
