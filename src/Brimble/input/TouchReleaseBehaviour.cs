@@ -9,7 +9,8 @@ namespace Brimble;
 /// </summary>
 public class TouchReleaseBehaviour : Behaviour, PointEventReceiver, ITouchRelease
 {
-    public TouchReleaseController touchReleaseController;
+    // Not public: a copy of the element must get its own controller, not share the original's.
+    internal readonly TouchReleaseController touchReleaseController;
 
     public TouchReleaseBehaviour() => touchReleaseController = new TouchReleaseController(this);
 
@@ -22,13 +23,6 @@ public class TouchReleaseBehaviour : Behaviour, PointEventReceiver, ITouchReleas
     public virtual void touchEnded() { }
 
     public virtual void restoreFromPause() { }
-
-    protected override void OnCreate()
-    {
-        // A copy of another element must not drive the original's presses.
-        if (!ReferenceEquals(touchReleaseController.touchRelease, this))
-            touchReleaseController = new TouchReleaseController(this);
-    }
 
     protected override void OnAppPause(bool paused) => touchReleaseController.applicationPause(paused);
 }

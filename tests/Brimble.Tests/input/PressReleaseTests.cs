@@ -117,4 +117,18 @@ public class PressReleaseTests
         fixture.Runner.Host.SetAppPaused(false);
         Assert.Equal(new[] { "restore False" }, recorder.Log);
     }
+
+    [Fact]
+    public void A_copy_of_a_pressable_element_follows_its_own_presses()
+    {
+        var (fixture, recorder) = Make("pressable element");
+        using var _ = fixture;
+        var copy = SceneObject.Instantiate(fixture.Runner.Find("control")!);
+        copy.Transform.Position = new Vector3(Far, 0);
+        fixture.Runner.Frame();
+        fixture.TouchDown(Far);
+        fixture.TouchUp();
+        Assert.Empty(recorder.Log);
+        Assert.Equal(new[] { "began", "ended" }, ((IRecorder)copy.GetComponent<PressableElement>()!).Log);
+    }
 }
