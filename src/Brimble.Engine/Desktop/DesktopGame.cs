@@ -69,6 +69,9 @@ public sealed class DesktopGame : Game
         }
         base.Initialize();
 
+        // Real sound when there is a device; silence (said once in the log) when there is none.
+        AudioSystem.Of(host).UseMonoGame();
+
         // The screen has its size before the first scene's objects are made: some read it then.
         if (host.Scenes.LoadNow(options.FirstScene, LoadSceneMode.Single) == null)
         {

@@ -71,6 +71,19 @@ public sealed class HeadlessRunner : IDisposable
         Frame();
     }
 
+    /// <summary>Puts the pointer down at a world point (through the main camera) and runs a frame.</summary>
+    public void PressWorld(Vector2 worldPoint) => Press(ToScreen(worldPoint));
+
+    /// <summary>Moves the pointer to a world point (through the main camera) and runs a frame.</summary>
+    public void MoveWorld(Vector2 worldPoint) => Move(ToScreen(worldPoint));
+
+    /// <summary>Lifts the pointer at a world point (through the main camera) and runs a frame.</summary>
+    public void ReleaseWorld(Vector2 worldPoint) => Release(ToScreen(worldPoint));
+
+    /// <summary>Where a world point is on the screen, through the main camera.</summary>
+    public static Vector2 ToScreen(Vector2 worldPoint) =>
+        (Camera.Main ?? throw new InvalidOperationException("World points need a camera in the scene.")).WorldToScreen(worldPoint);
+
     /// <summary>Holds a key for one frame, then lets it go on the next.</summary>
     public void Tap(Key key)
     {
