@@ -51,6 +51,7 @@ public sealed class LightningBolt : Behaviour
     // lines it was copied with, then draws its own.
     protected override void OnStart()
     {
+        LightningSegment.checkLevelOfDetail(levelOfDetail, this);
         time = timeBetweenBolts;
         timeFactor = 1f / timeBetweenBolts;
         mainLightningRenderer = new LightningRenderer(Transform, material, deltaSortingOrder);

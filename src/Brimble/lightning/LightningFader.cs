@@ -102,7 +102,11 @@ public sealed class LightningFader : Behaviour
 
     public bool isOn() => on;
 
-    protected override void OnStart() => ensureLightningBlast();
+    protected override void OnStart()
+    {
+        LightningSegment.checkLevelOfDetail(levelOfDetail, this);
+        ensureLightningBlast();
+    }
 
     protected override void OnUpdate()
     {

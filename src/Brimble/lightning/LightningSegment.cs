@@ -1,3 +1,4 @@
+using Brimble.Engine;
 using Microsoft.Xna.Framework;
 
 namespace Brimble;
@@ -19,6 +20,18 @@ public sealed class LightningSegment
 
     /// <summary>Width of the bolt.</summary>
     public float thickness;
+
+    /// <summary>
+    /// Warns when a behaviour's level of detail is one the bolts can't have, naming the behaviour
+    /// and the level actually used; true when it is fine.
+    /// </summary>
+    public static bool checkLevelOfDetail(int levelOfDetail, Component owner)
+    {
+        if (levelOfDetail >= 0 && levelOfDetail <= MAX_LEVEL_OF_DETAIL) return true;
+        Log.Warning($"{owner}: levelOfDetail {levelOfDetail} is outside 0 to {MAX_LEVEL_OF_DETAIL}; " +
+                    $"{Math.Clamp(levelOfDetail, 0, MAX_LEVEL_OF_DETAIL)} is used.");
+        return false;
+    }
 
     /// <summary>Pieces of the last bolt built: 2 raised to its level of detail.</summary>
     public int segmentsCount { get; private set; }

@@ -211,6 +211,20 @@ public class LightningFaderTests
         Assert.Empty(stage.Runner.LogCapture.Errors);
     }
 
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(40, LightningSegment.MAX_LEVEL_OF_DETAIL)]
+    public void A_level_of_detail_out_of_range_is_reported_and_kept_in_range(int level, int used)
+    {
+        using var stage = Stage(f => f.levelOfDetail = level);
+        stage.Runner.Frame();
+        Fader(stage).fire();
+
+        var warning = Assert.Single(stage.Runner.LogCapture.Warnings);
+        Assert.Contains($"launcher (LightningFader): levelOfDetail {level} is outside 0 to {LightningSegment.MAX_LEVEL_OF_DETAIL}; {used} is used", warning);
+        Assert.Equal((1 << used) + 1, Bolts(stage)[0].PositionCount);
+    }
+
     [Fact]
     public void Holding_a_bolt_on_a_moving_target_allocates_nothing_once_running()
     {
