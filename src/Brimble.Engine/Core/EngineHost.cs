@@ -9,6 +9,20 @@ public interface IStepSystem
     void Step(float fixedDeltaTime);
 }
 
+/// <summary>
+/// An engine system updated once per frame, after every behaviour's OnUpdate and before any
+/// OnAfterUpdate (animation, particles): game code sees this frame's poses in its after-update
+/// calls and sets parameters in its updates for them to take effect the same frame.
+/// </summary>
+public interface IUpdateSystem
+{
+    /// <summary>Systems with a lower order run first; equal orders run in the order they were added.</summary>
+    int UpdateOrder { get; }
+
+    /// <summary>Advances by the frame's time.</summary>
+    void Update(float frameTime);
+}
+
 /// <summary>Something the main loop tells about frame boundaries (input reading, audio upkeep).</summary>
 public interface IFrameHook
 {
@@ -39,6 +53,7 @@ public sealed class EngineHost : IDisposable
     private readonly List<Behaviour> allBehaviours = new();
     private readonly List<IStepSystem> stepSystems = new();
     private readonly List<IFrameHook> frameHooks = new();
+    private readonly List<IUpdateSystem> updateSystems = new();
     private readonly Dictionary<Type, object> services = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
@@ -97,6 +112,18 @@ public sealed class EngineHost : IDisposable
 
     public void AddStepSystem(IStepSystem system) { if (!stepSystems.Contains(system)) stepSystems.Add(system); }
     public void RemoveStepSystem(IStepSystem system) => stepSystems.Remove(system);
+
+    /// <summary>Adds a system to the pass between the updates and the after-updates, by its order.</summary>
+    public void AddUpdateSystem(IUpdateSystem system)
+    {
+        if (updateSystems.Contains(system)) return;
+        int at = updateSystems.Count;
+        while (at > 0 && updateSystems[at - 1].UpdateOrder > system.UpdateOrder) at--;
+        updateSystems.Insert(at, system);
+    }
+
+    public void RemoveUpdateSystem(IUpdateSystem system) => updateSystems.Remove(system);
+
     public void AddFrameHook(IFrameHook hook) { if (!frameHooks.Contains(hook)) frameHooks.Add(hook); }
     public void RemoveFrameHook(IFrameHook hook) => frameHooks.Remove(hook);
 
@@ -119,6 +146,7 @@ public sealed class EngineHost : IDisposable
 
         Time.DeltaTime = frameTime;
         CallUpdates(updaters, static b => b.OnUpdate());
+        for (int i = 0; i < updateSystems.Count; i++) updateSystems[i].Update(frameTime);
         CallUpdates(afterUpdaters, static b => b.OnAfterUpdate());
 
         ProcessDelayedDestroys(frameTime);

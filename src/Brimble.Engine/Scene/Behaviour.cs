@@ -14,6 +14,8 @@ namespace Brimble.Engine;
 /// and trigger callbacks, then the changes those callbacks asked of the world.</item>
 /// <item><see cref="OnStart"/> for behaviours created during the physics steps.</item>
 /// <item><see cref="OnUpdate"/> of every behaviour.</item>
+/// <item>The engine's update systems (<see cref="IUpdateSystem"/>): animators and clip players
+/// advance and write their poses and call their animation events, then particles move.</item>
 /// <item><see cref="OnAfterUpdate"/> of every behaviour.</item>
 /// <item>Destruction asked for during the frame: <see cref="Component.OnDisable"/>, then
 /// <see cref="Component.OnDestroy"/>.</item>
