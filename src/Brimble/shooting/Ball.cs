@@ -30,6 +30,16 @@ public sealed partial class Ball : Behaviour
     /// <summary>Colour of the charge.</summary>
     public BallType type = BallType.Blue;
 
+    /// <summary>
+    /// <see cref="type"/> as scene files write it: their "type" key names the component's class,
+    /// so a ball's colour goes in "ballType".
+    /// </summary>
+    public BallType ballType
+    {
+        get => type;
+        set => type = value;
+    }
+
     /// <summary>Size class.</summary>
     public BallSize size = BallSize.Large;
 
@@ -144,8 +154,15 @@ public sealed partial class Ball : Behaviour
 
     private void StartExplosionEffects()
     {
+        var animator = GetComponent<Animator>();
+        if (animator != null)
+        {
+            animator.Enabled = true;
+            animator.SetTrigger(EXPLODE_TRIGGER);
+        }
         var sprite = GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.Color = solidColor;
+        GetComponent<ParticleEmitter>()?.Play();
     }
 
     // ---- scale ----
