@@ -21,7 +21,7 @@ public class DeactivateOnTouch : Behaviour, PointEventReceiver
         foreach (var obj in toDeactivate)
             if (obj is { IsDestroyed: false }) obj.SetActive(false);
         if (!GamePause.gamePaused) return;
-        BallPause.resumeAllBalls();
+        Ball.resumeAllBalls();
         GamePause.resume();
     }
 }

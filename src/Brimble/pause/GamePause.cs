@@ -42,13 +42,13 @@ public static class GamePause
 
     public static void pauseGame()
     {
-        BallPause.pauseAllBalls();
+        Ball.pauseAllBalls();
         pause();
     }
 
     public static void resumeGame()
     {
-        BallPause.resumeAllBalls();
+        Ball.resumeAllBalls();
         resume();
     }
 

@@ -21,13 +21,17 @@ public class OverlayTests
             ("overlay", Vector2.Zero, new Component[] { dismiss }));
         var pauser = new CountingPauser();
         GamePause.addObjectToPause(pauser);
-        if (paused) GamePause.pause();
+        var ball = SceneObject.Instantiate(Assets.Load<Template>("templates/balls/red-small"), new Vector3(3, 3, 0), Quaternion.Identity)
+            .GetComponent<Ball>()!;
+        fixture.Runner.Frame();
+        if (paused) GamePause.pauseGame();
 
         fixture.TouchDown(Vector2.Zero);
         Assert.Null(fixture.Runner.Find("overlay"));
         Assert.Null(fixture.Runner.Find("hint"));
         Assert.False(GamePause.gamePaused);
         Assert.Equal(paused ? 1 : 0, pauser.resumed);
+        Assert.False(ball.isPaused());
     }
 
     private sealed class CountingPauser : IPauser

@@ -1,4 +1,5 @@
 using Brimble.Engine;
+using Microsoft.Xna.Framework;
 
 namespace Brimble.Tests.Pause;
 
@@ -67,5 +68,26 @@ public class GamePauseTests
         GamePause.setGamePaused(true);
         Assert.True(GamePause.isGamePaused());
         Assert.Equal(3, log.Count);
+    }
+
+    [Fact]
+    public void Pausing_the_game_holds_the_balls_too_while_the_bare_pause_leaves_them_rolling()
+    {
+        using var runner = new HeadlessRunner(new CodeSceneLoader().Add("stage", _ => { }));
+        runner.LoadScene("stage");
+        var ball = SceneObject.Instantiate(Assets.Load<Template>("templates/balls/blue-large"), new Vector3(0, 3, 0), Quaternion.Identity)
+            .GetComponent<Ball>()!;
+        runner.Frame();
+
+        GamePause.pause();
+        Assert.False(ball.isPaused());
+        GamePause.resume();
+
+        GamePause.pauseGame();
+        Assert.True(GamePause.gamePaused);
+        Assert.True(ball.isPaused());
+        GamePause.resumeGame();
+        Assert.False(GamePause.gamePaused);
+        Assert.False(ball.isPaused());
     }
 }
