@@ -41,11 +41,30 @@ public static class Program
             return 2;
         }
 
+        IInputSource? scriptedInput = null;
+        if (options.ScriptPath != null)
+        {
+            ShotScript script;
+            try
+            {
+                script = ShotScript.read(options.ScriptPath);
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"Brimble: {e.Message}");
+                return 2;
+            }
+            // The script's play is the same every time: the random numbers start from its seed.
+            Chance.Seed(script.seed);
+            scriptedInput = new ShotScriptInput(script);
+        }
+
         var desktop = new DesktopOptions
         {
             FirstScene = firstScene,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.Frames ?? DesktopOptions.DEFAULT_SCREENSHOT_FRAMES,
+            ScreenshotInput = scriptedInput,
             WindowWidth = options.WindowSize?.Width ?? DesktopOptions.DEFAULT_WINDOW_WIDTH,
             WindowHeight = options.WindowSize?.Height ?? DesktopOptions.DEFAULT_WINDOW_HEIGHT,
         };

@@ -59,8 +59,8 @@ public sealed class DesktopGame : Game
         UpdateScreenArea();
         if (IsScreenshotRun)
         {
-            // Nothing outside the program may change a screenshot: no pointer, simulated time.
-            host.AddFrameHook(new InputFrameHook(new ScriptedInput()));
+            // Nothing outside the program may change a screenshot: only a given script's pointer, simulated time.
+            host.AddFrameHook(new InputFrameHook(options.ScreenshotInput ?? new ScriptedInput()));
         }
         else
         {

@@ -20,4 +20,7 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrames { get; init; } = DEFAULT_SCREENSHOT_FRAMES;
+
+    /// <summary>The input a screenshot run plays (a script of pointer presses); none when null.</summary>
+    public IInputSource? ScreenshotInput { get; init; }
 }
