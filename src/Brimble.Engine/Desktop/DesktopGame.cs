@@ -21,6 +21,7 @@ public sealed class DesktopGame : Game
     private SceneRenderer? renderer;
     private SpriteBatch? blit;
     private RenderTarget2D? screenshotTarget;
+    private ScreenCaptureWriter? captureWriter;
     private Rectangle screenArea;
     private bool f11WasDown;
     private int framesDrawn;
@@ -85,6 +86,7 @@ public sealed class DesktopGame : Game
     {
         renderer = new SceneRenderer(GraphicsDevice);
         blit = new SpriteBatch(GraphicsDevice);
+        captureWriter = new ScreenCaptureWriter(GraphicsDevice);
     }
 
     protected override void Update(GameTime gameTime)
@@ -109,6 +111,8 @@ public sealed class DesktopGame : Game
             GraphicsDevice.Clear(Color.Black);
             renderer.Draw(screenArea);
         }
+        // Screenshots the game asked for this frame, drawn from the same scene.
+        captureWriter!.Fulfil(ScreenCapture.Of(host), screenArea.Width, screenArea.Height);
         base.Draw(gameTime);
     }
 
@@ -188,6 +192,7 @@ public sealed class DesktopGame : Game
     protected override void UnloadContent()
     {
         screenshotTarget?.Dispose();
+        captureWriter?.Dispose();
         blit?.Dispose();
         renderer?.Dispose();
         base.UnloadContent();
