@@ -60,8 +60,9 @@ public sealed class DesktopGame : Game
         UpdateScreenArea();
         if (IsScreenshotRun)
         {
-            // Nothing outside the program may change a screenshot: no pointer, simulated time.
-            host.AddFrameHook(new InputFrameHook(new ScriptedInput()));
+            // Nothing outside the program may change a screenshot: simulated time, and no pointer
+            // but the script's, if there is one.
+            host.AddFrameHook(new InputFrameHook(options.Script ?? (IInputSource)new ScriptedInput()));
         }
         else
         {
