@@ -5,9 +5,10 @@ namespace Brimble.Engine;
 
 /// <summary>
 /// The window's mouse and keyboard as the engine's input. The pointer is moved from client
-/// pixels into the letterboxed screen. The mouse is captured while a button is held, so a
-/// release outside the window still arrives; while the window is not focused nothing is held,
-/// so a press that loses the focus ends as a release.
+/// pixels into the letterboxed screen. The left button is read from the system, so a press
+/// dragged out of the window and released there arrives as a release.
+/// Losing the focus is the app going to the background (see <see cref="PointerFocusFilter"/>);
+/// keys are not held while unfocused.
 /// </summary>
 internal sealed class DesktopInput : IInputSource
 {
@@ -19,6 +20,7 @@ internal sealed class DesktopInput : IInputSource
 
     private readonly Func<Rectangle> screenArea;
     private readonly Func<bool> isFocused;
+    private readonly PointerFocusFilter focus = new();
 
     public DesktopInput(Func<Rectangle> screenArea, Func<bool> isFocused)
     {
@@ -28,11 +30,19 @@ internal sealed class DesktopInput : IInputSource
 
     public void Read(ref RawInput state)
     {
-        var area = screenArea();
-        var mouse = Mouse.GetState();
         bool focused = isFocused();
-        state.MousePosition = new Vector2(mouse.X - area.X, mouse.Y - area.Y);
-        state.MouseHeld = focused && mouse.LeftButton == ButtonState.Pressed;
+        var position = Vector2.Zero;
+        bool held = false;
+        if (focused)
+        {
+            var area = screenArea();
+            var mouse = Mouse.GetState();
+            position = new Vector2(mouse.X - area.X, mouse.Y - area.Y);
+            held = SdlWindowQueries.GlobalLeftButtonHeld() ?? mouse.LeftButton == ButtonState.Pressed;
+        }
+        focus.Filter(focused, ref position, ref held);
+        state.MousePosition = position;
+        state.MouseHeld = held;
         if (!focused) return;
         var keyboard = Keyboard.GetState();
         foreach (var (from, to) in KeyMap)

@@ -3,14 +3,16 @@ using System.Runtime.InteropServices;
 namespace Brimble.Engine;
 
 /// <summary>
-/// Two questions MonoGame does not answer, asked of SDL (the window library it runs on): the
-/// display's dots per inch and whether the window is minimised. Without SDL the answers are
-/// 96 dpi and "not minimised".
+/// Questions MonoGame does not answer, asked of SDL (the window library it runs on): the
+/// display's dots per inch, whether the window is minimised, and whether the left mouse button
+/// is down wherever the pointer is. Without SDL the answers are 96 dpi, "not minimised" and
+/// "unknown".
 /// </summary>
 internal static class SdlWindowQueries
 {
     public const float FALLBACK_DPI = 96f;
     private const uint SDL_WINDOW_MINIMIZED = 0x40;
+    private const uint SDL_BUTTON_LMASK = 0x1;
 
     private static readonly string[] LibraryNames = { "SDL2", "libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll" };
 
@@ -20,9 +22,13 @@ internal static class SdlWindowQueries
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate uint GetWindowFlags(IntPtr window);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate uint GetGlobalMouseState(out int x, out int y);
+
     private static bool resolved;
     private static GetDisplayDpi? getDisplayDpi;
     private static GetWindowFlags? getWindowFlags;
+    private static GetGlobalMouseState? getGlobalMouseState;
 
     public static float DisplayDpi()
     {
@@ -38,6 +44,18 @@ internal static class SdlWindowQueries
         return getWindowFlags != null && window != IntPtr.Zero && (getWindowFlags(window) & SDL_WINDOW_MINIMIZED) != 0;
     }
 
+    /// <summary>
+    /// The left button as the system sees it, inside the window or out; null without SDL.
+    /// MonoGame stops updating its buttons once the pointer has left the window, so a press
+    /// released outside would otherwise stay held.
+    /// </summary>
+    public static bool? GlobalLeftButtonHeld()
+    {
+        Resolve();
+        if (getGlobalMouseState == null) return null;
+        return (getGlobalMouseState(out _, out _) & SDL_BUTTON_LMASK) != 0;
+    }
+
     private static void Resolve()
     {
         if (resolved) return;
@@ -49,6 +67,8 @@ internal static class SdlWindowQueries
                 getDisplayDpi = Marshal.GetDelegateForFunctionPointer<GetDisplayDpi>(dpi);
             if (NativeLibrary.TryGetExport(library, "SDL_GetWindowFlags", out var flags))
                 getWindowFlags = Marshal.GetDelegateForFunctionPointer<GetWindowFlags>(flags);
+            if (NativeLibrary.TryGetExport(library, "SDL_GetGlobalMouseState", out var mouse))
+                getGlobalMouseState = Marshal.GetDelegateForFunctionPointer<GetGlobalMouseState>(mouse);
             return;
         }
     }

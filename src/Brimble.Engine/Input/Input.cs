@@ -16,6 +16,11 @@ public struct RawInput
     public bool MouseHeld;
     /// <summary>Keys held down now.</summary>
     public HashSet<Key>? KeysHeld;
+    /// <summary>
+    /// Fingers on the screen now, and those lifted or cancelled since the last reading (each
+    /// reported once). Empty on the desktop, where a touch screen arrives as the mouse.
+    /// </summary>
+    public List<RawTouch>? Touches;
 }
 
 /// <summary>The keys the game reads; Escape is the device's back key.</summary>
@@ -23,14 +28,20 @@ public enum Key { Escape, Space, F11, Left, Right, Up, Down, Enter }
 
 /// <summary>
 /// The frame's input for game code: the mouse (the pointer on desktop, in screen pixels with the
-/// origin at the top left), its left button down, held and released this frame, and keys.
-/// Read once at the start of each frame so every behaviour sees the same state.
+/// origin at the top left), its left button down, held and released this frame, touches with
+/// their phases, keys, and the drag threshold of pointer controls. Read once at the start of
+/// each frame so every behaviour sees the same state.
 /// </summary>
 public static class Input
 {
+    /// <summary>Pixels a pointer must move in one frame to count as a drag, on a 160 dpi screen.</summary>
+    public const int DEFAULT_DRAG_THRESHOLD = 10;
+
     private static readonly HashSet<Key> held = new();
     private static readonly HashSet<Key> previous = new();
+    private static readonly TouchTracker touches = new();
     private static bool mouseHeld, mouseWasHeld;
+    private static int? dragThresholdOverride;
 
     static Input() => StaticState.Register(Reset);
 
@@ -50,6 +61,36 @@ public static class Input
     public static bool GetKeyDown(Key key) => held.Contains(key) && !previous.Contains(key);
     public static bool GetKeyUp(Key key) => !held.Contains(key) && previous.Contains(key);
 
+    /// <summary>Touches in this frame, those that ended or were cancelled in it included.</summary>
+    public static int TouchCount => touches.Touches.Count;
+
+    /// <summary>A touch of this frame; index 0 is the finger that has been down the longest.</summary>
+    public static Touch GetTouch(int index)
+    {
+        var list = touches.Touches;
+        if ((uint)index >= (uint)list.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"there are {list.Count} touches this frame");
+        return list[index];
+    }
+
+    /// <summary>
+    /// Pixels a pointer must move within one frame to count as a drag: <see cref="DEFAULT_DRAG_THRESHOLD"/>
+    /// scaled by the screen's dots per inch, or <see cref="DragThresholdOverride"/> when set.
+    /// </summary>
+    public static int DragThreshold =>
+        dragThresholdOverride ?? Math.Max(1, (int)MathF.Round(DEFAULT_DRAG_THRESHOLD * Screen.Dpi / Screen.DEFAULT_DPI));
+
+    /// <summary>A drag threshold in pixels that replaces the one worked out from the screen; null goes back to it.</summary>
+    public static int? DragThresholdOverride
+    {
+        get => dragThresholdOverride;
+        set
+        {
+            if (value < 0) throw new ArgumentOutOfRangeException(nameof(DragThresholdOverride), value, "a drag threshold is 0 pixels or more");
+            dragThresholdOverride = value;
+        }
+    }
+
     /// <summary>Takes a new reading; the engine calls this at the start of each frame.</summary>
     public static void Update(in RawInput state)
     {
@@ -60,47 +101,13 @@ public static class Input
         foreach (var k in held) previous.Add(k);
         held.Clear();
         if (state.KeysHeld != null) foreach (var k in state.KeysHeld) held.Add(k);
+        touches.Update(state.Touches, Time.RealTimeSinceStartup, DragThreshold);
     }
 
     private static void Reset()
     {
         held.Clear(); previous.Clear(); mouseHeld = mouseWasHeld = false; MousePosition = Vector2.Zero;
-    }
-}
-
-/// <summary>Reads an input source into <see cref="Input"/> at the start of every frame.</summary>
-public sealed class InputFrameHook : IFrameHook
-{
-    private readonly IInputSource source;
-    private RawInput state;
-
-    public InputFrameHook(IInputSource source)
-    {
-        this.source = source;
-        state.KeysHeld = new HashSet<Key>();
-    }
-
-    public void BeginFrame()
-    {
-        state.KeysHeld!.Clear();
-        source.Read(ref state);
-        Input.Update(state);
-    }
-
-    public void EndFrame() { }
-}
-
-/// <summary>Input set by a script: tests and the headless runner press, move and release here.</summary>
-public sealed class ScriptedInput : IInputSource
-{
-    public Vector2 MousePosition { get; set; }
-    public bool MouseHeld { get; set; }
-    public HashSet<Key> KeysHeld { get; } = new();
-
-    public void Read(ref RawInput state)
-    {
-        state.MousePosition = MousePosition;
-        state.MouseHeld = MouseHeld;
-        foreach (var k in KeysHeld) state.KeysHeld!.Add(k);
+        touches.Clear();
+        dragThresholdOverride = null;
     }
 }

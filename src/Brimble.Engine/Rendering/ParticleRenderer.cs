@@ -13,6 +13,17 @@ public sealed class ParticleRenderer : Renderer
     /// <summary>Sprite used when the emitter names none.</summary>
     public const string DEFAULT_PARTICLE_SPRITE = "sprites/particles.svg#soft-dot";
 
+    // The batch takes premultiplied colours, which already carry their opacity: add them as they are.
+    // (The stock additive state would multiply by alpha a second time.) The program has one device.
+    private static readonly BlendState premultipliedAdditive = new()
+    {
+        Name = "ParticlesAdditive",
+        ColorSourceBlend = Blend.One,
+        AlphaSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaDestinationBlend = Blend.One,
+    };
+
     private ParticleEmitter? emitter;
     private Sprite? sprite;
     private string? spritePath;
@@ -40,7 +51,7 @@ public sealed class ParticleRenderer : Renderer
         var texture = context.SpriteTexture(picture, ppu * MathF.Max(largest, 0.05f) / MathF.Max(picture.Size.X, 0.01f));
         if (texture == null) return;
 
-        var blend = Additive ? BlendState.Additive : BlendState.AlphaBlend;
+        var blend = Additive ? premultipliedAdditive : BlendState.AlphaBlend;
         var origin = new Vector2(picture.Pivot.X * texture.Width, picture.Pivot.Y * texture.Height);
         for (int i = 0; i < particles.Length; i++)
         {

@@ -16,6 +16,7 @@ public sealed class RenderContext : IDisposable
     private readonly SpriteTextureCache textures;
     private BlendState? batchBlend;
     private bool batchOpen;
+    private LineStripPass? lineStrips;
 
     internal RenderContext(GraphicsDevice device, FontLibrary fonts)
     {
@@ -79,6 +80,9 @@ public sealed class RenderContext : IDisposable
         batchOpen = false;
     }
 
+    /// <summary>Draws line strips between the sprites (made on first use).</summary>
+    internal LineStripPass LineStrips => lineStrips ??= new LineStripPass(GraphicsDevice);
+
     /// <summary>The sprite's texture, rasterized for at least the given screen pixels per world unit of sprite.</summary>
     public Texture2D? SpriteTexture(Sprite sprite, float pixelsPerWorldUnit) => textures.Get(sprite, pixelsPerWorldUnit);
 
@@ -128,6 +132,7 @@ public sealed class RenderContext : IDisposable
     {
         batch.Dispose();
         textures.Dispose();
+        lineStrips?.Dispose();
         WhitePixel.Dispose();
     }
 }

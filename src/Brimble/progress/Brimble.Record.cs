@@ -89,7 +89,12 @@ public static partial class Brimble
 
     public static bool loadSoundOnOff() => Preferences.GetInt(SOUND_ON_OFF, 1) == 1;
 
-    public static void saveSoundOnOff(bool soundOnOff) => Write(SOUND_ON_OFF, soundOnOff ? 1 : 0);
+    /// <summary>Stores the sound switch; the buttons' clicks follow it at once (<see cref="GameSound"/>).</summary>
+    public static void saveSoundOnOff(bool soundOnOff)
+    {
+        Write(SOUND_ON_OFF, soundOnOff ? 1 : 0);
+        GameSound.setSoundOn(soundOnOff);
+    }
 
     public static bool loadMusicOnOff() => Preferences.GetInt(MUSIC_ON_OFF, 1) == 1;
 

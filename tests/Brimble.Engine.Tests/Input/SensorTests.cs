@@ -1,0 +1,51 @@
+using Microsoft.Xna.Framework;
+
+namespace Brimble.Engine.Tests.InputDevices;
+
+/// <summary>The motion sensors: the desktop's arrow keys tilt a phone on the table; tests set readings.</summary>
+public class SensorTests
+{
+    [Fact]
+    public void Holding_an_arrow_key_tilts_the_phone_up_to_the_limit_and_letting_go_lays_it_flat()
+    {
+        using var runner = new HeadlessRunner(new CodeSceneLoader());
+        runner.Frame();
+        Assert.Equal(new Vector3(0, 0, -1), Sensors.Acceleration);
+
+        runner.Pointer.KeysHeld.Add(Key.Right);
+        runner.RunFor(0.25f);
+        float partial = Sensors.Acceleration.X;
+        Assert.InRange(partial, 0.1f, 0.6f);
+        runner.RunFor(2f);
+        float full = MathF.Sin(MathHelper.ToRadians(KeyTiltSensors.MAX_TILT_DEGREES));
+        Assert.Equal(full, Sensors.Acceleration.X, 4);
+        Assert.Equal(1f, Sensors.Acceleration.Length(), 4); // a still phone feels exactly gravity
+
+        runner.Pointer.KeysHeld.Remove(Key.Right);
+        runner.Pointer.KeysHeld.Add(Key.Left);
+        runner.RunFor(3f);
+        Assert.Equal(-full, Sensors.Acceleration.X, 4);
+
+        runner.Pointer.KeysHeld.Clear();
+        runner.RunFor(3f);
+        Assert.Equal(new Vector3(0, 0, -1), Sensors.Acceleration);
+    }
+
+    [Fact]
+    public void The_gyroscope_reads_nothing_until_enabled()
+    {
+        using var runner = new HeadlessRunner(new CodeSceneLoader());
+        Sensors.Source = new ScriptedSensors { Acceleration = new Vector3(0.3f, -0.2f, -0.93f) };
+        runner.Frame();
+        Assert.Equal(new Vector3(0.3f, -0.2f, -0.93f), Sensors.Acceleration);
+        Assert.Equal(Vector3.Zero, Sensors.GyroGravity);
+
+        Sensors.GyroEnabled = true;
+        Assert.Equal(new Vector3(0.3f, -0.2f, -0.93f), Sensors.GyroGravity);
+
+        Sensors.Source = new ScriptedSensors { HasGyroscope = false };
+        runner.Frame();
+        Assert.False(Sensors.HasGyroscope);
+        Assert.Equal(Vector3.Zero, Sensors.GyroGravity);
+    }
+}
