@@ -108,7 +108,7 @@ public class ShrinkButton : Behaviour, PointEventReceiver
 
     public void playClickSound()
     {
-        if (clickSound != null && !clickSound.IsDestroyed && ClickSoundSwitch.isSoundOn()) clickSound.Play();
+        if (clickSound != null && !clickSound.IsDestroyed && GameSound.isSoundOn()) clickSound.Play();
     }
 
     public virtual void clickOnButton()
