@@ -23,10 +23,10 @@ public class OptionsController : Behaviour, ButtonClick
 
     protected override void OnStart()
     {
-        if (Name == SOUND_BUTTON_NAME)
-            SpriteUtil.setButtonSpriteState(picture(SceneObject), Brimble.loadSoundOnOff(), buttonSoundOn, buttonSoundOff);
-        else if (Name == MUSIC_BUTTON_NAME)
-            SpriteUtil.setButtonSpriteState(picture(SceneObject), Brimble.loadMusicOnOff(), buttonMusicOn, buttonMusicOff);
+        if (Name == SOUND_BUTTON_NAME && picture(SceneObject) is { } sound && sprites(buttonSoundOn, buttonSoundOff))
+            SpriteUtil.setButtonSpriteState(sound, Brimble.loadSoundOnOff(), buttonSoundOn!, buttonSoundOff!);
+        else if (Name == MUSIC_BUTTON_NAME && picture(SceneObject) is { } music && sprites(buttonMusicOn, buttonMusicOff))
+            SpriteUtil.setButtonSpriteState(music, Brimble.loadMusicOnOff(), buttonMusicOn!, buttonMusicOff!);
     }
 
     public void OnClick(SceneObject button)
@@ -52,19 +52,26 @@ public class OptionsController : Behaviour, ButtonClick
     /// <summary>Flips the sound switch; the effects follow from the next scene on.</summary>
     public void soundOnOff(SceneObject buttonParent)
     {
-        var shown = picture(buttonParent);
-        SpriteUtil.swithOnOffButton(shown, buttonSoundOn, buttonSoundOff);
-        Brimble.saveSoundOnOff(SpriteUtil.isSpriteOn(shown, buttonSoundOff));
+        if (picture(buttonParent) is not { } shown || !sprites(buttonSoundOn, buttonSoundOff)) return;
+        SpriteUtil.swithOnOffButton(shown.SceneObject, buttonSoundOn!, buttonSoundOff!);
+        Brimble.saveSoundOnOff(SpriteUtil.isSpriteOn(shown, buttonSoundOff!));
     }
 
     /// <summary>Flips the music switch; the music pauses or plays at once.</summary>
     public void musicOnOff(SceneObject buttonParent)
     {
-        var shown = picture(buttonParent);
-        SpriteUtil.swithOnOffButton(shown, buttonMusicOn, buttonMusicOff);
-        bool on = SpriteUtil.isSpriteOn(shown, buttonMusicOff);
+        if (picture(buttonParent) is not { } shown || !sprites(buttonMusicOn, buttonMusicOff)) return;
+        SpriteUtil.swithOnOffButton(shown.SceneObject, buttonMusicOn!, buttonMusicOff!);
+        bool on = SpriteUtil.isSpriteOn(shown, buttonMusicOff!);
         Brimble.saveMusicOnOff(on);
         GameMusic.setMusicOn(on);
+    }
+
+    private bool sprites(Sprite? on, Sprite? off)
+    {
+        if (on != null && off != null) return true;
+        Log.Warning($"The switch '{SceneObject.Path}' lacks its on or off picture in the scene; it can't change.");
+        return false;
     }
 
     /// <summary>The switch's picture: the sprite renderer of the button's first child.</summary>
