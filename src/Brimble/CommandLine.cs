@@ -15,14 +15,14 @@ public sealed record CommandLineOptions
     /// <summary>Frames to run before the screenshot; null for the default.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>A shot script (a stage's solution file) whose pointer presses, pulls and releases the screenshot run plays.</summary>
-    public string? ScriptPath { get; init; }
-
     /// <summary>Where the player's preferences and progress are kept instead of the usual place.</summary>
     public string? DataDirectory { get; init; }
 
     /// <summary>The language to play in instead of the system's.</summary>
     public string? Language { get; init; }
+
+    /// <summary>A file of clicks and keys that the screenshot run plays (see <see cref="InputScript"/>).</summary>
+    public string? ScriptPath { get; init; }
 
     /// <summary>Size of the window's drawing area when it opens.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
@@ -45,7 +45,8 @@ public static class CommandLine
           --scene NAME          open this scene first (default: "splash" when present)
           --screenshot FILE     run, save the last frame as a PNG file and quit
           --frames N            frames to run before the screenshot (default 30; needs --screenshot)
-          --script FILE         play the shots of FILE (a stage's solution) during the screenshot run
+          --script FILE         play the clicks and keys of FILE during the screenshot run
+                                (one step a line: "FRAME click X Y", "FRAME key escape"...; needs --screenshot)
           --size WIDTHxHEIGHT   size of the window when it opens (default 540x960)
           --data-dir DIR        keep preferences and progress in DIR
           --lang LANGUAGE       play in this language instead of the system's
@@ -77,7 +78,7 @@ public static class CommandLine
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--scene" or "--screenshot" or "--frames" or "--script" or "--size" or "--data-dir" or "--lang"))
+            if (name is not ("--scene" or "--screenshot" or "--frames" or "--size" or "--data-dir" or "--lang" or "--script"))
                 return Fail($"unknown option '{name}'");
             if (!given.Add(name)) return Fail($"{name} is given more than once");
 
@@ -105,13 +106,13 @@ public static class CommandLine
                         return Fail($"--frames needs a whole number above 0 (got '{value}')");
                     options = options with { Frames = frames };
                     break;
-                case "--script":
-                    options = options with { ScriptPath = value };
-                    break;
                 case "--size":
                     if (!TryParseSize(value, out var size))
                         return Fail($"--size needs WIDTHxHEIGHT in pixels, each {MIN_WINDOW_SIDE} to {MAX_WINDOW_SIDE} (got '{value}')");
                     options = options with { WindowSize = size };
+                    break;
+                case "--script":
+                    options = options with { ScriptPath = value };
                     break;
                 case "--data-dir":
                     options = options with { DataDirectory = value };
@@ -126,7 +127,7 @@ public static class CommandLine
         if (options.Frames != null && options.ScreenshotPath == null)
             return Fail("--frames only counts frames for --screenshot; give --screenshot FILE too");
         if (options.ScriptPath != null && options.ScreenshotPath == null)
-            return Fail("--script plays its shots in a screenshot run; give --screenshot FILE too");
+            return Fail("--script plays its steps in a screenshot run; give --screenshot FILE too");
         return new CommandLineResult(options, null);
     }
 

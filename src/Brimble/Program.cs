@@ -41,22 +41,15 @@ public static class Program
             return 2;
         }
 
-        IInputSource? scriptedInput = null;
+        InputScript? script = null;
         if (options.ScriptPath != null)
         {
-            ShotScript script;
-            try
-            {
-                script = ShotScript.read(options.ScriptPath);
-            }
+            try { script = InputScript.Load(options.ScriptPath); }
             catch (FormatException e)
             {
                 Console.Error.WriteLine($"Brimble: {e.Message}");
                 return 2;
             }
-            // The script's play is the same every time: the random numbers start from its seed.
-            Chance.Seed(script.seed);
-            scriptedInput = new ShotScriptInput(script);
         }
 
         var desktop = new DesktopOptions
@@ -64,7 +57,7 @@ public static class Program
             FirstScene = firstScene,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.Frames ?? DesktopOptions.DEFAULT_SCREENSHOT_FRAMES,
-            ScreenshotInput = scriptedInput,
+            Script = script,
             WindowWidth = options.WindowSize?.Width ?? DesktopOptions.DEFAULT_WINDOW_WIDTH,
             WindowHeight = options.WindowSize?.Height ?? DesktopOptions.DEFAULT_WINDOW_HEIGHT,
         };

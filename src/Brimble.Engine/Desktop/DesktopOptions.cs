@@ -21,6 +21,6 @@ public sealed record DesktopOptions
 
     public int ScreenshotFrames { get; init; } = DEFAULT_SCREENSHOT_FRAMES;
 
-    /// <summary>The input a screenshot run plays (a script of pointer presses); none when null.</summary>
-    public IInputSource? ScreenshotInput { get; init; }
+    /// <summary>Clicks and keys a screenshot run plays instead of having no pointer at all.</summary>
+    public InputScript? Script { get; init; }
 }
