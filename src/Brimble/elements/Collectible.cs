@@ -13,6 +13,11 @@ public sealed class Collectible : Behaviour
     public const string POINTERS_PARENT_NAME = "collectible-pointes-parent";
     public const string POINTER_NAME = "collectible-pointer";
 
+    /// <summary>Where a star left unwired finds the stage's target and the corners of the pointer area.</summary>
+    public const string TARGET_OBJECT_NAME = "target";
+    public const string POINTER_AREA_LEFT_TOP = "pointer-area/left-top";
+    public const string POINTER_AREA_RIGHT_BOTTOM = "pointer-area/right-bottom";
+
     /// <summary>The stars of a stage pulse at speeds up to this much apart, so they are not in step.</summary>
     private const float MIN_PULSE_SPEED = 0.8f, MAX_PULSE_SPEED = 1.2f;
 
@@ -40,6 +45,18 @@ public sealed class Collectible : Behaviour
     {
         var animator = GetComponent<Animator>();
         if (animator != null) animator.Speed *= Chance.Range(MIN_PULSE_SPEED, MAX_PULSE_SPEED);
+    }
+
+    /// <summary>
+    /// The pointer is made once the whole scene is up, so that a star the scene does not wire
+    /// can find the stage's target and the pointer area by their names (stages then need not
+    /// repeat them for every star).
+    /// </summary>
+    protected override void OnStart()
+    {
+        target ??= SceneObject.Find(TARGET_OBJECT_NAME)?.GetComponent<Target>();
+        leftTopPointerArea ??= SceneObject.Find(POINTER_AREA_LEFT_TOP);
+        rightBottomPointerArea ??= SceneObject.Find(POINTER_AREA_RIGHT_BOTTOM);
         if (pointerPrefab != null) CreatePointer(pointerPrefab);
     }
 
