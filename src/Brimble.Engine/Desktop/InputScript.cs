@@ -13,14 +13,15 @@ namespace Brimble.Engine;
 /// 310      move     1 -2         # move the held pointer
 /// 320      release               # let go where the pointer is
 /// 400      key      escape       # hold a key for this frame (escape, space, enter, left, right, up, down)
+/// 1        seed     7            # restart the random numbers (<see cref="Chance"/>) from this seed
 /// </code>
 /// Frames count from 1, the first frame of the run; steps may share a frame and run in their order.
 /// </summary>
 public sealed class InputScript : IInputSource
 {
-    private enum StepKind { Click, Press, Move, Release, Key }
+    private enum StepKind { Click, Press, Move, Release, Key, Seed }
 
-    private readonly record struct Step(int Frame, StepKind Kind, Vector2 Point, Key Key);
+    private readonly record struct Step(int Frame, StepKind Kind, Vector2 Point, Key Key, int Seed = 0);
 
     private readonly List<Step> steps;
     private int frame;
@@ -66,7 +67,7 @@ public sealed class InputScript : IInputSource
     {
         if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
             throw new FormatException($"{where}: a step starts with its frame, a whole number from 1 (got '{words[0]}')");
-        if (words.Length < 2) throw new FormatException($"{where}: a frame needs a step after it (click, press, move, release or key)");
+        if (words.Length < 2) throw new FormatException($"{where}: a frame needs a step after it (click, press, move, release, key or seed)");
         string kind = words[1].ToLowerInvariant();
         switch (kind)
         {
@@ -84,8 +85,12 @@ public sealed class InputScript : IInputSource
                 if (words.Length != 3 || !Enum.TryParse<Key>(words[2], ignoreCase: true, out var key) || !Enum.IsDefined(key))
                     throw new FormatException($"{where}: 'key' needs one of {string.Join(", ", Enum.GetNames<Key>()).ToLowerInvariant()}");
                 return new Step(frame, StepKind.Key, default, key);
+            case "seed":
+                if (words.Length != 3 || !int.TryParse(words[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    throw new FormatException($"{where}: 'seed' needs a whole number");
+                return new Step(frame, StepKind.Seed, default, default, seed);
             default:
-                throw new FormatException($"{where}: unknown step '{words[1]}' (click, press, move, release or key)");
+                throw new FormatException($"{where}: unknown step '{words[1]}' (click, press, move, release, key or seed)");
         }
     }
 
@@ -119,6 +124,9 @@ public sealed class InputScript : IInputSource
                     break;
                 case StepKind.Key:
                     keysThisFrame.Add(step.Key);
+                    break;
+                case StepKind.Seed:
+                    Chance.Seed(step.Seed);
                     break;
             }
         }

@@ -43,6 +43,12 @@ internal sealed class LauncherStage : IDisposable
         public string Scene { get; init; } = SCENE;
         /// <summary>Whether the stage summary exists.</summary>
         public bool Summary { get; init; } = true;
+
+        /// <summary>Adds the pointer dispatch, the aim handle (1 to 3 units), its touch area, the marker and the preview.</summary>
+        public bool Aiming { get; init; }
+
+        /// <summary>More objects for the stage.</summary>
+        public Action<Scene>? More { get; init; }
     }
 
     public static LauncherStage Load(Options? options = null)
@@ -70,7 +76,7 @@ internal sealed class LauncherStage : IDisposable
         var rig = SceneBuilder.Create(scene, "launcher-rig");
         var launcher = SceneBuilder.Create(scene, "launcher", rig);
         launcher.AttachComponent(new SpriteRenderer { Sprite = Assets.Load<Sprite>("sprites/launcher.svg#launcher"), SortingOrder = 5 });
-        launcher.AttachComponent(new LightningFader());
+        var fader = (LightningFader)launcher.AttachComponent(new LightningFader());
         launcher.AttachComponent(new Shooter { angleVariance = 0, shootingClip = Shot, timeOutClip = TimeOut, timeOutClipTime = 3 });
 
         var target = SceneBuilder.Create(scene, "target");
@@ -91,11 +97,54 @@ internal sealed class LauncherStage : IDisposable
         }
         target.AttachComponent(new Target { batteryCases = cases });
 
+        if (options.Aiming) AddAiming(scene, rig, launcher, fader);
+        options.More?.Invoke(scene);
+
         if (options.Configuration == "none") return;
         var configuration = SceneBuilder.Create(scene, ShooterConfiguration.OBJECT_NAME);
         if (options.Configuration == "full")
             configuration.AttachComponent(new ShooterConfiguration { numberOfBalls = options.Balls, ball = Assets.Load<Template>(options.Ball) });
     }
+
+    private static void AddAiming(Scene scene, SceneObject rig, SceneObject launcher, LightningFader fader)
+    {
+        SceneBuilder.Create(scene, "pointer-events").AttachComponent(new PointEventHandler());
+        var shooter = launcher.GetComponent<Shooter>()!;
+
+        var handle = SceneBuilder.Create(scene, "aim-handle", rig);
+        handle.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var angleController = (ShooterAngleController)handle.AttachComponent(new ShooterAngleController { shooter = shooter, minimumDistance = 1, maximumDistance = 3 });
+        foreach (var name in new[] { ShooterAngleController.DOWN_ARROW_NAME, ShooterAngleController.UP_LEFT_RIGHT_ARROWS_NAME })
+            SceneBuilder.SetActiveWhileBuilding(SceneBuilder.Create(scene, name, handle), false);
+        SceneBuilder.Create(scene, ShooterAngleController.TUTORIAL_LAUNCHING_BALL_NAME, handle);
+
+        var electrode = SceneBuilder.Create(scene, "electrode", launcher);
+        fader.lightningBoltSources = new SceneObject?[] { electrode };
+        fader.lightningBoltTarget = handle;
+
+        var marker = SceneBuilder.Create(scene, "aim-marker", rig);
+        SceneBuilder.SetActiveWhileBuilding(marker, false);
+        var markerSprite = (SpriteRenderer)marker.AttachComponent(new SpriteRenderer());
+
+        var preview = SceneBuilder.Create(scene, "trajectory", rig);
+        var trail = (TrajectoryTrail)preview.AttachComponent(new TrajectoryTrail
+        {
+            shooter = shooter,
+            sprite = Assets.Load<Sprite>("sprites/launcher.svg#trajectory-dot"),
+        });
+
+        var area = SceneBuilder.Create(scene, "aim-area", rig);
+        area.AttachComponent(new CircleCollider2D { IsTrigger = true, Radius = 1.45f });
+        area.AttachComponent(new DistanceShooterController
+        {
+            shooter = shooter, shooterAngleController = angleController, angleHandlerGhoost = markerSprite, trajectoryTrail = trail,
+        });
+    }
+
+    public ShooterAngleController Handle => Runner.Find("launcher-rig/aim-handle")!.GetComponent<ShooterAngleController>()!;
+    public DistanceShooterController Drag => Runner.Find("launcher-rig/aim-area")!.GetComponent<DistanceShooterController>()!;
+    public TrajectoryTrail Trail => Runner.Find("launcher-rig/trajectory")!.GetComponent<TrajectoryTrail>()!;
+    public LightningFader Lightning => Runner.Find("launcher-rig/launcher")!.GetComponent<LightningFader>()!;
 
     /// <summary>Fires at once at an angle: 0 into the target, 180 away for ever.</summary>
     public void Fire(float angle, float force = 300)
