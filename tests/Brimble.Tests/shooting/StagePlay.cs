@@ -29,10 +29,10 @@ internal static class StagePlay
     public const string SOLUTION_SUFFIX = ".solution.txt";
 
     /// <summary>How a play ended: the stars counted, whether every battery landed, and when.</summary>
-    public readonly record struct Outcome(int Stars, bool Won, bool Lost, int Frames, int BallsShot, IReadOnlyList<string> Errors, IReadOnlyList<string> StarsTaken)
+    public readonly record struct Outcome(int Stars, bool Won, bool Lost, int Frames, int BallsShot, IReadOnlyList<string> Errors, IReadOnlyList<string> StarsTaken, int Batteries, int StoredStars, int UnlockedStage)
     {
         public override string ToString() =>
-            $"{(Won ? "won" : Lost ? "lost" : "open")} with {Stars} stars ({string.Join(", ", StarsTaken)}) after {BallsShot} shots at frame {Frames}";
+            $"{(Won ? "won" : Lost ? "lost" : "open")} with {Stars} stars ({string.Join(", ", StarsTaken)}) and {Batteries} batteries after {BallsShot} shots at frame {Frames}";
     }
 
     /// <summary>Where a stage's recorded solution lives.</summary>
@@ -67,7 +67,9 @@ internal static class StagePlay
         // The summary is another part's scene; its absence is expected here and not a fault of the play.
         var errors = runner.LogCapture.Errors.Where(e => !e.Contains("'" + Shooter.STAGE_SUMMARY_SCENE + "'")).ToList();
         var taken = stars.Where(s => s.collected).Select(s => s.SceneObject.Name).ToList();
-        return new Outcome(target.getCollectedStars(), won, shooter.summaryLoaded && !won, frame, target.getBallsShotCount(), errors, taken);
+        string chapter = Brimble.getChapterFromLevelName(stage);
+        return new Outcome(target.getCollectedStars(), won, shooter.summaryLoaded && !won, frame, target.getBallsShotCount(), errors, taken,
+            target.collectedBalls, Brimble.loadCollectedStars(chapter, Brimble.getStageFromLevelName(stage)), Brimble.loadLastUnlockedStage(chapter));
     }
 
     private static string ReplaceSeed(string script, int seed)
