@@ -152,3 +152,23 @@ public class DragAimingTests
         Assert.Equal(angle, stage.Handle.calculateShooterAngle(), 0);
     }
 }
+
+/// <summary>Holding an aim, with its glow and preview, allocates nothing per frame once warmed up.</summary>
+public class AimingAllocationTests
+{
+    [Fact]
+    public void A_held_aim_allocates_nothing_per_frame()
+    {
+        using var stage = LauncherStage.Load(new() { Aiming = true });
+        stage.Runner.Frame();
+        var points = new[] { new Vector2(0, 2.5f), new Vector2(-2, 1), new Vector2(1.5f, 1.5f), new Vector2(0.3f, 3) }
+            .Select(HeadlessRunner.ToScreen).ToArray();
+        stage.Runner.PressWorld(Vector2.Zero);
+        for (int i = 0; i < 200; i++) stage.Runner.Move(points[i % points.Length]);
+        Assert.True(stage.Trail.isPointsActive && stage.Lightning.isOn());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) stage.Runner.Move(points[i % points.Length]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
