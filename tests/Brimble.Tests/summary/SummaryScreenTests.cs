@@ -45,7 +45,7 @@ public class SummaryScreenTests
             Assert.Same(SummaryStage.FullBlue, summary.batteries[i]!.Sprite);
             Assert.Equal(1f, summary.batteries[i]!.Transform.LocalScale.X, 3);
         }
-        var row = fixture.Runner.Find("/summary/batteries")!;
+        var row = fixture.Runner.Find("/summary/battery-area/batteries")!;
         Assert.False(row.Transform.GetChild(3).SceneObject.ActiveSelf);
         Assert.False(row.Transform.GetChild(4).SceneObject.ActiveSelf);
         Assert.Equal(0.42f, row.Transform.LocalPosition.X, 3);
@@ -95,7 +95,7 @@ public class SummaryScreenTests
 
         Assert.Same(summary.sadRobot, summary.robot!.Sprite);
         Assert.StartsWith(Summary.FAILED_KEY, summary.title!.key);
-        Assert.Equal(0f, fixture.Runner.Find("/summary/batteries")!.Transform.LocalPosition.X, 3);
+        Assert.Equal(0f, fixture.Runner.Find("/summary/battery-area/batteries")!.Transform.LocalPosition.X, 3);
     }
 
     [Fact]
