@@ -21,6 +21,9 @@ public sealed record CommandLineOptions
     /// <summary>The language to play in instead of the system's.</summary>
     public string? Language { get; init; }
 
+    /// <summary>A file of clicks and keys that the screenshot run plays (see <see cref="InputScript"/>).</summary>
+    public string? ScriptPath { get; init; }
+
     /// <summary>Size of the window's drawing area when it opens.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
@@ -42,6 +45,8 @@ public static class CommandLine
           --scene NAME          open this scene first (default: "splash" when present)
           --screenshot FILE     run, save the last frame as a PNG file and quit
           --frames N            frames to run before the screenshot (default 30; needs --screenshot)
+          --script FILE         play the clicks and keys of FILE during the screenshot run
+                                (one step a line: "FRAME click X Y", "FRAME key escape"...; needs --screenshot)
           --size WIDTHxHEIGHT   size of the window when it opens (default 540x960)
           --data-dir DIR        keep preferences and progress in DIR
           --lang LANGUAGE       play in this language instead of the system's
@@ -73,7 +78,7 @@ public static class CommandLine
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--scene" or "--screenshot" or "--frames" or "--size" or "--data-dir" or "--lang"))
+            if (name is not ("--scene" or "--screenshot" or "--frames" or "--size" or "--data-dir" or "--lang" or "--script"))
                 return Fail($"unknown option '{name}'");
             if (!given.Add(name)) return Fail($"{name} is given more than once");
 
@@ -106,6 +111,9 @@ public static class CommandLine
                         return Fail($"--size needs WIDTHxHEIGHT in pixels, each {MIN_WINDOW_SIDE} to {MAX_WINDOW_SIDE} (got '{value}')");
                     options = options with { WindowSize = size };
                     break;
+                case "--script":
+                    options = options with { ScriptPath = value };
+                    break;
                 case "--data-dir":
                     options = options with { DataDirectory = value };
                     break;
@@ -118,6 +126,8 @@ public static class CommandLine
         }
         if (options.Frames != null && options.ScreenshotPath == null)
             return Fail("--frames only counts frames for --screenshot; give --screenshot FILE too");
+        if (options.ScriptPath != null && options.ScreenshotPath == null)
+            return Fail("--script plays its steps in a screenshot run; give --screenshot FILE too");
         return new CommandLineResult(options, null);
     }
 

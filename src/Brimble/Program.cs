@@ -41,11 +41,23 @@ public static class Program
             return 2;
         }
 
+        InputScript? script = null;
+        if (options.ScriptPath != null)
+        {
+            try { script = InputScript.Load(options.ScriptPath); }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"Brimble: {e.Message}");
+                return 2;
+            }
+        }
+
         var desktop = new DesktopOptions
         {
             FirstScene = firstScene,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.Frames ?? DesktopOptions.DEFAULT_SCREENSHOT_FRAMES,
+            Script = script,
             WindowWidth = options.WindowSize?.Width ?? DesktopOptions.DEFAULT_WINDOW_WIDTH,
             WindowHeight = options.WindowSize?.Height ?? DesktopOptions.DEFAULT_WINDOW_HEIGHT,
         };

@@ -25,6 +25,17 @@ public static class Screen
         SizeChanged?.Invoke();
     }
 
+    /// <summary>
+    /// Sets the size without telling anyone, for drawing one frame at another size (a
+    /// screenshot larger than the window); the caller puts the old size back right after.
+    /// </summary>
+    internal static void SetSizeSilently(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "the screen has a positive size");
+        Width = width;
+        Height = height;
+    }
+
     public static void SetDpi(float dpi) => Dpi = dpi > 0 ? dpi : DEFAULT_DPI;
 
     private static void Reset()

@@ -21,6 +21,7 @@ public sealed class DesktopGame : Game
     private SceneRenderer? renderer;
     private SpriteBatch? blit;
     private RenderTarget2D? screenshotTarget;
+    private ScreenCaptureWriter? captureWriter;
     private Rectangle screenArea;
     private bool f11WasDown;
     private int framesDrawn;
@@ -59,8 +60,9 @@ public sealed class DesktopGame : Game
         UpdateScreenArea();
         if (IsScreenshotRun)
         {
-            // Nothing outside the program may change a screenshot: no pointer, simulated time.
-            host.AddFrameHook(new InputFrameHook(new ScriptedInput()));
+            // Nothing outside the program may change a screenshot: simulated time, and no pointer
+            // but the script's, if there is one.
+            host.AddFrameHook(new InputFrameHook(options.Script ?? (IInputSource)new ScriptedInput()));
         }
         else
         {
@@ -85,6 +87,7 @@ public sealed class DesktopGame : Game
     {
         renderer = new SceneRenderer(GraphicsDevice);
         blit = new SpriteBatch(GraphicsDevice);
+        captureWriter = new ScreenCaptureWriter(GraphicsDevice);
     }
 
     protected override void Update(GameTime gameTime)
@@ -109,6 +112,8 @@ public sealed class DesktopGame : Game
             GraphicsDevice.Clear(Color.Black);
             renderer.Draw(screenArea);
         }
+        // Screenshots the game asked for this frame, drawn from the same scene.
+        captureWriter!.Fulfil(ScreenCapture.Of(host), screenArea.Width, screenArea.Height);
         base.Draw(gameTime);
     }
 
@@ -188,6 +193,7 @@ public sealed class DesktopGame : Game
     protected override void UnloadContent()
     {
         screenshotTarget?.Dispose();
+        captureWriter?.Dispose();
         blit?.Dispose();
         renderer?.Dispose();
         base.UnloadContent();

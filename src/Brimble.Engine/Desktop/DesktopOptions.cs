@@ -20,4 +20,7 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrames { get; init; } = DEFAULT_SCREENSHOT_FRAMES;
+
+    /// <summary>Clicks and keys a screenshot run plays instead of having no pointer at all.</summary>
+    public InputScript? Script { get; init; }
 }

@@ -14,11 +14,13 @@ public static class SocialAddresses
 
     public const string DEFAULT_FACEBOOK_SITE_URL = "https://www.facebook.com/";
     public const string DEFAULT_FACEBOOK_PAGE_URL = "https://www.facebook.com/brimblegame";
-    public const string DEFAULT_FACEBOOK_APP_URL = "fb://facewebmodal/f?href=https://www.facebook.com/brimblegame";
+    // The app links are web addresses that the social networks' apps claim on the phone: the game
+    // opens only http and https addresses, never an app's own scheme.
+    public const string DEFAULT_FACEBOOK_APP_URL = "https://m.facebook.com/brimblegame";
 
     public const string DEFAULT_TWITTER_SITE_URL = "https://twitter.com/";
     public const string DEFAULT_TWITTER_PAGE_URL = "https://twitter.com/brimblegame";
-    public const string DEFAULT_TWITTER_APP_URL = "twitter://user?screen_name=brimblegame";
+    public const string DEFAULT_TWITTER_APP_URL = "https://mobile.twitter.com/brimblegame";
     /// <summary>The retweet page; the tweet is added as the query parameter tweet_id.</summary>
     public const string DEFAULT_TWITTER_RETWEET_URL = "https://twitter.com/intent/retweet";
 

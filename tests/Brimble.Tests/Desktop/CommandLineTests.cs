@@ -12,6 +12,7 @@ public class CommandLineTests
         { new[] { "--screenshot", "a.png" }, new CommandLineOptions { ScreenshotPath = "a.png" } },
         { new[] { "--data-dir", "/home/me/brimble data", "--lang", "Spanish" }, new CommandLineOptions { DataDirectory = "/home/me/brimble data", Language = "Spanish" } },
         { new[] { "--size", "1080x1920" }, new CommandLineOptions { WindowSize = (1080, 1920) } },
+        { new[] { "--screenshot", "a.png", "--script", "walk.txt" }, new CommandLineOptions { ScreenshotPath = "a.png", ScriptPath = "walk.txt" } },
         { new[] { "--help" }, new CommandLineOptions { ShowHelp = true } },
         { new[] { "-h", "--scene", "x" }, new CommandLineOptions { ShowHelp = true, Scene = "x" } },
     };
@@ -39,6 +40,7 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "2.5" }, "--frames needs a whole number above 0")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "99999999999" }, "--frames needs a whole number above 0")]
     [InlineData(new[] { "--frames", "10" }, "give --screenshot FILE too")]
+    [InlineData(new[] { "--script", "walk.txt" }, "--script plays its steps in a screenshot run")]
     [InlineData(new[] { "--size", "540" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "10x10" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--lang", "../etc" }, "--lang needs a language name")]

@@ -10,13 +10,13 @@ internal static class Effects
     /// The echo of a send bus: repeats at every delay, each <c>feedback</c> times the last,
     /// darkened by the optional low-pass. In a loop the repeats wrap round to the start.
     /// </summary>
-    public static double[] Echo(double[] send, EchoSpec spec, int rate, bool loop)
+    public static double[] Echo(double[] send, EchoSpec settings, int rate, bool loop)
     {
         int n = send.Length;
-        int delay = Math.Max(1, (int)Math.Round(spec.Delay * rate));
+        int delay = Math.Max(1, (int)Math.Round(settings.Delay * rate));
         var wet = new double[n];
         var damp = new OnePole();
-        if (spec.LowPass is double lp) damp.SetCutoff(lp, rate);
+        if (settings.LowPass is double lp) damp.SetCutoff(lp, rate);
         int passes = loop ? LOOP_PASSES : 1;
         for (int pass = 0; pass < passes; pass++)
         {
@@ -28,8 +28,8 @@ internal static class Effects
                     if (!loop) { wet[i] = 0; continue; }
                     from = ((from % n) + n) % n;
                 }
-                double back = spec.LowPass != null ? damp.LowPass(wet[from]) : wet[from];
-                wet[i] = send[from] + spec.Feedback * back;
+                double back = settings.LowPass != null ? damp.LowPass(wet[from]) : wet[from];
+                wet[i] = send[from] + settings.Feedback * back;
             }
         }
         return wet;

@@ -213,9 +213,9 @@ public static class SoundRecipeReader
     {
         var mf = f.Object(name);
         if (mf == null) return null;
-        var spec = new ModulationSpec(mf.RequiredNumber("rate", 0.01, 100), mf.RequiredNumber("depth", 0, maxDepth));
+        var settings = new ModulationSpec(mf.RequiredNumber("rate", 0.01, 100), mf.RequiredNumber("depth", 0, maxDepth));
         mf.RejectUnknown();
-        return spec;
+        return settings;
     }
 
     private static MusicSpec ReadMusic(RecipeFields f, RecipeProblems problems)
