@@ -292,6 +292,10 @@ public class ChapterSelection : Behaviour, PointEventReceiver
 
     public void starmeterAnimationTerminated()
     {
+        // The shares of a star added up frame by frame can fall short of the stored meters by a
+        // rounding error; the total must not show one star less than the player has.
+        collectedStars = MathF.Max(collectedStars, Brimble.loadTotalOfCollectedStarsUntil(chapters.Length));
+        refreshCollectedStarsText();
         bool wasMoving = movingToNextChapter;
         movingToNextChapter = false;
         if (wasMoving) startAnimationToNextChapter();

@@ -61,6 +61,10 @@ public class ChapterView : Behaviour
 
     private int shownMissingStars = -1;
 
+    // Whether the player has seen this chapter open: read with the chapter's values and set when
+    // the lock's animation ends, so the redraws of a count-up don't build store keys every frame.
+    private bool seen;
+
     protected override void OnStart()
     {
         if (ScenesList.isCatalogueLoaded()) init();
@@ -100,6 +104,11 @@ public class ChapterView : Behaviour
     public void setAnimating(bool nowAnimating)
     {
         init();
+        // A count-up adds a frame's share of a star at a time and may stop a hair short of the
+        // real count (within the tolerance of isUpToDate): it lands on it while still counting,
+        // so a lock at exactly that count opens with its animation and the totals are whole.
+        if (!nowAnimating && animating && collectedStarsOfThisChapter < playerCollectedStarsForChapter)
+            incrementCollectedStars(playerCollectedStarsForChapter - collectedStarsOfThisChapter);
         animating = nowAnimating && currentChapter;
     }
 
@@ -123,6 +132,7 @@ public class ChapterView : Behaviour
     public void chapterLockAnimatinoEnded()
     {
         Brimble.saveUnlockingChapterWasViewedByUser(chapterNumber);
+        seen = true;
         updateView();
     }
 
@@ -130,6 +140,7 @@ public class ChapterView : Behaviour
     {
         if (animating) return;
         int n = chapterNumber;
+        seen = Brimble.loadUnlockingChapterWasViewedByUser(n);
         playerCollectedStarsForChapter = GameStarsUtil.getTotalOfCollectedStarsForChapter(n);
         collectedStarsUpToPreviusChapter = Brimble.loadTotalOfCollectedStarsUntil(n - 1);
         collectedStarsOfThisChapter = Brimble.loadCollectedStarsForChapter(n);
@@ -149,7 +160,6 @@ public class ChapterView : Behaviour
     public void updateView()
     {
         int n = chapterNumber;
-        bool seen = Brimble.loadUnlockingChapterWasViewedByUser(n);
         int openedThisChapter = GameStarsUtil.getStarsToUnlock(n - 1);
 
         if (collectedStars != null)

@@ -6,8 +6,8 @@ namespace Brimble;
 /// <summary>
 /// Lays out the stage buttons of a chapter scene: one button per stage of the chapter in the
 /// scene catalogue, made from <see cref="stageButton"/>, in rows of <see cref="columns"/> from the
-/// top left, the grid centred on this object. A chapter with no stages yet shows none. The
-/// buttons are made once the catalogue is there.
+/// top left, the grid centred on this object. A chapter with no stages yet shows none, and
+/// <see cref="noStagesMessage"/> instead, if set. The buttons are made once the catalogue is there.
 /// </summary>
 public class StageGrid : Behaviour
 {
@@ -21,6 +21,9 @@ public class StageGrid : Behaviour
     /// <summary>Distance between neighbouring buttons: x to the right, y to the next row (negative: down).</summary>
     public Vector2 spacing = new(2f, -2.2f);
 
+    /// <summary>Shown when the chapter has no stages yet.</summary>
+    public SceneObject? noStagesMessage;
+
     /// <summary>The buttons made, stage 1 first.</summary>
     public readonly List<Stage> stages = new();
 
@@ -32,10 +35,14 @@ public class StageGrid : Behaviour
         {
             Log.Error($"The stage grid '{SceneObject.Path}' needs a chapter, a stageButton template and at least one column; it shows no stages.");
             built = true;
+            return;
         }
+        buildWhenCatalogueIsThere();
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => buildWhenCatalogueIsThere();
+
+    private void buildWhenCatalogueIsThere()
     {
         if (built || !ScenesList.isCatalogueLoaded()) return;
         built = true;
@@ -45,6 +52,7 @@ public class StageGrid : Behaviour
     private void build()
     {
         int count = GameStarsUtil.getStagesCountForChapter(chapter!.chapterReference);
+        if (count == 0) noStagesMessage?.SetActive(true);
         float left = -(columns - 1) * spacing.X / 2f;
         for (int s = 1; s <= count; s++)
         {
