@@ -153,7 +153,7 @@ public class ChapterSelection : Behaviour, PointEventReceiver
         moveStripTo(getPositionForChapter(start));
 
         isAnimating = false;
-        collectedStars = Brimble.loadTotalOfCollectedStarsUntil(chapters.Length);
+        collectedStars = shownMetersTotal();
         refreshCollectedStarsText();
 
         fingerSizeByDpi = Screen.Dpi != 0 ? Screen.Dpi / DPI_PER_FINGER : DEFAULT_FINGER_SIZE;
@@ -294,7 +294,7 @@ public class ChapterSelection : Behaviour, PointEventReceiver
     {
         // The shares of a star added up frame by frame can fall short of the stored meters by a
         // rounding error; the total must not show one star less than the player has.
-        collectedStars = MathF.Max(collectedStars, Brimble.loadTotalOfCollectedStarsUntil(chapters.Length));
+        collectedStars = MathF.Max(collectedStars, shownMetersTotal());
         refreshCollectedStarsText();
         bool wasMoving = movingToNextChapter;
         movingToNextChapter = false;
@@ -372,6 +372,19 @@ public class ChapterSelection : Behaviour, PointEventReceiver
         shownCollectedStars = shown;
         shownTotalStars = total;
         numberOfCollectedStarsValue.Text = shown.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The stored meters added up, each no higher than its chapter's real stars: a meter stored
+    /// above them (stars lost from the store) is pulled down by its view as it starts, and the
+    /// total must not show the stars the meters don't.
+    /// </summary>
+    private int shownMetersTotal()
+    {
+        int total = 0;
+        for (int n = 1; n <= chapters.Length; n++)
+            total += Math.Min(Brimble.loadCollectedStarsForChapter(n), GameStarsUtil.getTotalOfCollectedStarsForChapter(n));
+        return total;
     }
 
     // ---- moving ----

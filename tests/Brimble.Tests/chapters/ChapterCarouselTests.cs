@@ -27,6 +27,8 @@ public class ChapterCarouselTests
         Assert.Equal(RestingX(expectedChapter), session.StripX, 4);
         Assert.Equal(expectedChapter - 1, Brimble.loadLastChapterPlayed());
         Assert.True(session.View(expectedChapter).currentChapter);
+        var dots = session.Runner.Find("page-dots")!.GetComponent<ChapterPageDots>()!.dots;
+        Assert.Equal(Enumerable.Range(1, 3).Select(n => n == expectedChapter ? "dot-on" : "dot-off"), dots.Select(d => d.Sprite!.Name));
     }
 
     [Theory]

@@ -101,6 +101,7 @@ public class ChapterViewTests
         Assert.Equal(15f, view.collectedStars!.Value);
         Assert.Equal(15, Brimble.loadCollectedStarsForChapter(1));
         Assert.False(view.animating);
+        Assert.Equal("15/15", session.TotalText);
     }
 
     [Theory]
