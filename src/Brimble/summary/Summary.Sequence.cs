@@ -17,13 +17,18 @@ public partial class Summary
     public void showHappyOrSadRobot()
     {
         updateSummaryTitle();
-        if (robot != null) robot.Sprite = isPrimaryGoalAchieved() ? happyRobot : sadRobot;
+        if (robot != null) robot.Sprite = isPrimaryGoalAchieved() ? bigHappyRobot() : bigSadRobot();
     }
 
     public void showNeutralRobot()
     {
-        if (robot != null) robot.Sprite = isPrimaryGoalAchieved() ? neutralRobot : sadRobot;
+        if (robot != null) robot.Sprite = isPrimaryGoalAchieved() ? bigNeutralRobot() : bigSadRobot();
     }
+
+    // The current chapter's own robot; the summary's faces stand in for a chapter the sheet lacks.
+    public Sprite? bigHappyRobot() => ChapterRobotMood.getCurrentChapterHappyRobot() ?? happyRobot;
+    public Sprite? bigNeutralRobot() => ChapterRobotMood.getCurrentChapterNeutralRobot() ?? neutralRobot;
+    public Sprite? bigSadRobot() => ChapterRobotMood.getCurrentChapterSadRobot() ?? sadRobot;
 
     public void updateSummaryTitle()
     {

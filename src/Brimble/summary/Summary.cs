@@ -33,7 +33,7 @@ public partial class Summary : Behaviour
     public SoundClip? loseSound;
     public SoundClip? suspenseSound;
 
-    /// <summary>The robot's faces; the chapters' own robots take their place once they exist.</summary>
+    /// <summary>Faces shown when the robot sheet has no robot for the current chapter.</summary>
     public Sprite? happyRobot;
     public Sprite? neutralRobot;
     public Sprite? sadRobot;

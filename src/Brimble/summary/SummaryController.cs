@@ -11,14 +11,6 @@ public class SummaryController : Behaviour, ButtonClick, Backable.IsBackable
     public const string BUTTON_RETRY = "button-retry";
     public const string BUTTON_NEXT = "button-next";
     public const string BUTTON_CLOSE = "button-close";
-    /// <summary>Where next goes after a chapter's last stage.</summary>
-    public const string CHAPTER_SELECTION_SCENE = "chapter-selection";
-
-    /// <summary>The chapter the chapter selection should glide to when it opens; 0 for none.</summary>
-    public static int nextChapterToShow;
-
-    static SummaryController() => StaticState.Register(() => nextChapterToShow = 0);
-
     private bool registered;
 
     protected override void OnStart()
@@ -74,7 +66,7 @@ public class SummaryController : Behaviour, ButtonClick, Backable.IsBackable
         if (Brimble.currentStage < stages) saveNextStageAsUnlocked();
         if (Brimble.currentStage >= stages)
         {
-            gotoNextChapterWithAnimation(Brimble.getChapterNumber(chapter) + 1);
+            ChapterSelection.gotoNextChapterWithAnimation(Brimble.getChapterNumber(chapter) + 1);
             return;
         }
         Brimble.currentStage++;
@@ -86,12 +78,5 @@ public class SummaryController : Behaviour, ButtonClick, Backable.IsBackable
         string chapter = Brimble.currentChapter!;
         if (Brimble.loadLastUnlockedStage(chapter) < Brimble.currentStage + 1)
             Brimble.saveLastUnlockedStage(chapter, Brimble.currentStage + 1);
-    }
-
-    /// <summary>Records the chapter to glide to and opens the chapter selection.</summary>
-    private static void gotoNextChapterWithAnimation(int nextChapter)
-    {
-        nextChapterToShow = nextChapter;
-        Scenes.Load(CHAPTER_SELECTION_SCENE);
     }
 }

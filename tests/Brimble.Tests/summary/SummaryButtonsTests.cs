@@ -36,7 +36,8 @@ public class SummaryButtonsTests
         Press(fixture, "button-next");
 
         Assert.Equal("chapter-selection", Scenes.ActiveSceneName);
-        Assert.Equal(2, SummaryController.nextChapterToShow);
+        Assert.Equal(2, ChapterSelection.nextChapter);
+        Assert.True(ChapterSelection.moveToNextChapter);
         Assert.Equal(unlocked, Brimble.loadLastUnlockedStage("chapter1"));
     }
 

@@ -53,7 +53,8 @@ public class SummaryScreenTests
         Assert.Equal(new[] { true, true, false }, summary.stars.Select(s => s!.SceneObject.ActiveSelf));
         Assert.All(summary.starsDoors, door => Assert.False(door!.SceneObject.ActiveSelf));
         Assert.Equal(1f, fixture.Runner.Find("/summary/stars")!.Transform.LocalScale.X, 3);
-        Assert.Same(summary.happyRobot, summary.robot!.Sprite);
+        Assert.NotNull(ChapterRobotMood.getCurrentChapterHappyRobot());
+        Assert.Same(ChapterRobotMood.getCurrentChapterHappyRobot(), summary.robot!.Sprite);
         Assert.StartsWith(Summary.WELL_DONE_KEY, summary.title!.key);
         Assert.NotEmpty(summary.title.text!.Text);
         Assert.Single(fixture.Audio.PlaysOf(summary.winSound!.Name));
@@ -76,7 +77,8 @@ public class SummaryScreenTests
         Assert.Null(summary.batteries[1]!.Sprite);
         Assert.Null(summary.batteries[2]!.Sprite);
         Assert.Equal(0f, summary.batteries[1]!.Transform.LocalScale.X, 3);
-        Assert.Same(summary.sadRobot, summary.robot!.Sprite);
+        Assert.NotNull(ChapterRobotMood.getCurrentChapterSadRobot());
+        Assert.Same(ChapterRobotMood.getCurrentChapterSadRobot(), summary.robot!.Sprite);
         Assert.StartsWith(Summary.FAILED_KEY, summary.title!.key);
         Assert.Single(fixture.Audio.PlaysOf(summary.loseSound!.Name));
         Assert.Empty(fixture.Audio.PlaysOf(summary.winSound!.Name));
@@ -93,7 +95,7 @@ public class SummaryScreenTests
         fixture.Runner.RunFor(SEQUENCE_SECONDS);
         var summary = fixture.Summary;
 
-        Assert.Same(summary.sadRobot, summary.robot!.Sprite);
+        Assert.Same(ChapterRobotMood.getCurrentChapterSadRobot(), summary.robot!.Sprite);
         Assert.StartsWith(Summary.FAILED_KEY, summary.title!.key);
         Assert.Equal(0f, fixture.Runner.Find("/summary/battery-area/batteries")!.Transform.LocalPosition.X, 3);
     }
