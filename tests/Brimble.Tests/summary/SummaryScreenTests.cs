@@ -113,4 +113,31 @@ public class SummaryScreenTests
         Assert.Equal("", summary.title!.key);
         Assert.Empty(fixture.Audio.PlaysOf(summary.winSound!.Name));
     }
+
+    [Theory]
+    [InlineData(2, 1f, false)]
+    [InlineData(2, 3f, true)]
+    [InlineData(Device.SLEEP_TIMEOUT_NEVER, 0.05f, true)] // a special setting is handed back at once
+    public void The_screens_sleep_goes_back_to_the_system_once_its_timeout_has_passed(int systemTimeout, float seconds, bool restored)
+    {
+        using var fixture = SummaryStage.Open("chapter1", 4, cases: 3, filled: 3, stars: 3, () =>
+        {
+            Brimble.systemSleepTimeout = systemTimeout;
+            Device.SleepTimeout = Device.SLEEP_TIMEOUT_NEVER;
+        });
+
+        fixture.Runner.RunFor(seconds);
+
+        Assert.Equal(restored, Device.SleepTimeout == Device.SLEEP_TIMEOUT_SYSTEM_SETTING);
+    }
+
+    [Fact]
+    public void With_the_sound_switch_off_the_summary_plays_nothing()
+    {
+        using var fixture = SummaryStage.Open("chapter1", 4, cases: 3, filled: 1, stars: 0, () => Brimble.saveSoundOnOff(false));
+        fixture.Runner.RunFor(SEQUENCE_SECONDS);
+
+        Assert.Empty(fixture.Audio.Played);
+        Assert.StartsWith(Summary.FAILED_KEY, fixture.Summary.title!.key);
+    }
 }
