@@ -37,5 +37,6 @@ public partial class PauseController
     {
         pauseEnabled = true;
         currentPauseButton = null;
+        shownHelp = null;
     }
 }

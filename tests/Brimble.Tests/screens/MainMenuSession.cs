@@ -13,7 +13,8 @@ internal sealed class MainMenuSession : IDisposable
 
     public MainMenuSession(bool withChapterSelection = false, Action? beforeLoading = null)
     {
-        var loader = new CodeSceneLoader(new SceneFileLoader());
+        // Without it, the chapter selection is missing altogether, even though the game ships one.
+        var loader = new CodeSceneLoader(withChapterSelection ? new SceneFileLoader() : new WithoutScene("chapter-selection"));
         if (withChapterSelection) loader.Add("chapter-selection", scene => SceneBuilder.Create(scene, "carousel"));
         Runner = new HeadlessRunner(loader);
         Audio = AudioSystem.Of(Runner.Host).UseRecording();
@@ -58,4 +59,15 @@ internal sealed class MainMenuSession : IDisposable
     }
 
     public void Dispose() => Runner.Dispose();
+
+    /// <summary>The shipped scenes except one.</summary>
+    private sealed class WithoutScene(string missing) : ISceneLoader
+    {
+        private readonly SceneFileLoader files = new();
+
+        public bool Exists(string sceneName) => sceneName != missing && files.Exists(sceneName);
+
+        public IPreparedScene Prepare(string sceneName) =>
+            sceneName == missing ? throw new SceneLoadException(sceneName, new[] { $"no scene named '{sceneName}'" }) : files.Prepare(sceneName);
+    }
 }

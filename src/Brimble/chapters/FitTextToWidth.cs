@@ -1,0 +1,57 @@
+using Brimble.Engine;
+
+namespace Brimble;
+
+/// <summary>
+/// Shrinks the object's text mesh until its widest line fits <see cref="maxWidth"/> world units,
+/// never growing it past the size the scene gave: long chapter names in some languages still fit
+/// the screen. Put it after the component that fills the text; it fits again whenever the text
+/// changes.
+/// </summary>
+public class FitTextToWidth : Behaviour
+{
+    /// <summary>Font size at which texts are measured, in pixels.</summary>
+    private const float MEASURE_PIXELS = 100f;
+
+    public float maxWidth = 8f;
+
+    private TextMesh? text;
+    private float designedSize;
+    private string? fittedText;
+
+    protected override void OnStart()
+    {
+        text = GetComponent<TextMesh>();
+        if (text == null)
+        {
+            Log.Warning($"FitTextToWidth on '{SceneObject.Path}' has no text mesh to fit.");
+            Enabled = false;
+            return;
+        }
+        designedSize = text.FontSize;
+        fit();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (text != null && !ReferenceEquals(text.Text, fittedText)) fit();
+    }
+
+    private void fit()
+    {
+        fittedText = text!.Text;
+        text.FontSize = designedSize;
+        float width = widestLine(fittedText, text.Bold) * designedSize;
+        if (width > maxWidth && width > 0) text.FontSize = designedSize * maxWidth / width;
+    }
+
+    /// <summary>Width of the widest line for a font one world unit high.</summary>
+    private static float widestLine(string value, bool bold)
+    {
+        var font = FontLibrary.Shared.Get(bold, MEASURE_PIXELS, out float scale);
+        if (font == null || string.IsNullOrEmpty(value)) return 0;
+        float widest = 0;
+        foreach (var line in value.Split('\n')) widest = MathF.Max(widest, font.MeasureString(line).X * scale);
+        return widest / MEASURE_PIXELS;
+    }
+}
