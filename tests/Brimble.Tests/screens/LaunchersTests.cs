@@ -62,4 +62,17 @@ public class LaunchersTests
 
         Assert.Equal("chapter1", Scenes.ActiveSceneName);
     }
+
+    [Fact]
+    public void A_touch_asks_the_shooter_for_one_shot_only_as_it_begins()
+    {
+        var shooter = new Shooter();
+        var play = new PlayLevel { shooter = shooter };
+
+        foreach (var phase in LaterPhases) play.OnPoint(new Touch(phase));
+        Assert.False(shooter.shooting);
+
+        play.OnPoint(new Touch(TouchPhase.Began));
+        Assert.True(shooter.shooting);
+    }
 }
