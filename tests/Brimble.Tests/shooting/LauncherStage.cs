@@ -54,7 +54,7 @@ internal sealed class LauncherStage : IDisposable
     public static LauncherStage Load(Options? options = null)
     {
         options ??= new Options();
-        var loader = new CodeSceneLoader(new SceneFileLoader())
+        var loader = new CodeSceneLoader()
             .Add(options.Scene, scene => Build(scene, options))
             .Add(ScenesList.SCENE_NAME, scene => Catalogue.AddList(scene, Catalogue.Names(5)));
         if (options.Summary) loader.Add(SUMMARY, scene => SceneBuilder.Create(scene, "summary"));
