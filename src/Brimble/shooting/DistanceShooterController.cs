@@ -75,7 +75,8 @@ public sealed class DistanceShooterController : PointMoverBehaviour
         }
 
         float normalized = getNormalizedDistance();
-        if (isUserPullingEnough(normalized) && shooter.ballsCount > 0)
+        // With no ball left to fire, or once the stage is over, a pull neither glows nor previews.
+        if (isUserPullingEnough(normalized) && shooter.ballsCount > 0 && shooter.target is not { gameOver: true })
         {
             shooter.force = calculateShooterForce(normalized);
             if (lightning != null)

@@ -114,11 +114,14 @@ public class DragAimingTests
         Assert.Equal(new Vector3(2), down.Transform.LocalScale);
     }
 
-    [Fact]
-    public void With_the_supply_spent_a_pull_neither_glows_nor_shows_the_preview()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_the_supply_spent_or_the_stage_over_a_pull_neither_glows_nor_shows_the_preview(bool spent)
     {
         using var stage = Load();
-        stage.Shooter.setBallsCounter(0);
+        if (spent) stage.Shooter.setBallsCounter(0);
+        else stage.Target.gameOver = true;
         stage.Runner.PressWorld(Vector2.Zero);
         stage.Runner.MoveWorld(new Vector2(0, 3));
         Assert.False(stage.Lightning.isOn());

@@ -64,8 +64,7 @@ internal static class StagePlay
         }
         var target = shooter.target!;
         bool won = shooter.summaryLoaded && target.isPrimaryGoalAchieved();
-        // The summary is another part's scene; its absence is expected here and not a fault of the play.
-        var errors = runner.LogCapture.Errors.Where(e => !e.Contains("'" + Shooter.STAGE_SUMMARY_SCENE + "'")).ToList();
+        var errors = runner.LogCapture.Errors.ToList();
         var taken = stars.Where(s => s.collected).Select(s => s.SceneObject.Name).ToList();
         string chapter = Brimble.getChapterFromLevelName(stage);
         return new Outcome(target.getCollectedStars(), won, shooter.summaryLoaded && !won, frame, target.getBallsShotCount(), errors, taken,
