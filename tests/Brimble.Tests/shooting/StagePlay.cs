@@ -51,7 +51,23 @@ internal static class StagePlay
         var stars = runner.Host.Scenes.Active!.RootObjects.SelectMany(r => r.GetComponentsInChildren<Collectible>()).ToList();
         if (angleVariance.HasValue) shooter.angleVariance = angleVariance.Value;
         if (seed.HasValue) script = ReplaceSeed(script, seed.Value);
-        var input = InputScript.Parse(script, stage + SOLUTION_SUFFIX);
+        int frame = Replay(runner, shooter, script, stage + SOLUTION_SUFFIX, maxFrames);
+        var target = shooter.target!;
+        bool won = shooter.summaryLoaded && target.isPrimaryGoalAchieved();
+        var errors = runner.LogCapture.Errors.ToList();
+        var taken = stars.Where(s => s.collected).Select(s => s.SceneObject.Name).ToList();
+        string chapter = Brimble.getChapterFromLevelName(stage);
+        return new Outcome(target.getCollectedStars(), won, shooter.summaryLoaded && !won, frame, target.getBallsShotCount(), errors, taken,
+            target.collectedBalls, Brimble.loadCollectedStars(chapter, Brimble.getStageFromLevelName(stage)), Brimble.loadLastUnlockedStage(chapter));
+    }
+
+    /// <summary>
+    /// Feeds the pointer from the script before each frame until the stage's summary is loaded or
+    /// <paramref name="maxFrames"/> pass; tells how many frames ran.
+    /// </summary>
+    public static int Replay(HeadlessRunner runner, Shooter shooter, string script, string fileName, int maxFrames = 3600)
+    {
+        var input = InputScript.Parse(script, fileName);
         var state = new RawInput { KeysHeld = new HashSet<Key>() };
         int frame = 0;
         while (frame < maxFrames && !shooter.summaryLoaded)
@@ -62,13 +78,7 @@ internal static class StagePlay
             runner.Frame();
             frame++;
         }
-        var target = shooter.target!;
-        bool won = shooter.summaryLoaded && target.isPrimaryGoalAchieved();
-        var errors = runner.LogCapture.Errors.ToList();
-        var taken = stars.Where(s => s.collected).Select(s => s.SceneObject.Name).ToList();
-        string chapter = Brimble.getChapterFromLevelName(stage);
-        return new Outcome(target.getCollectedStars(), won, shooter.summaryLoaded && !won, frame, target.getBallsShotCount(), errors, taken,
-            target.collectedBalls, Brimble.loadCollectedStars(chapter, Brimble.getStageFromLevelName(stage)), Brimble.loadLastUnlockedStage(chapter));
+        return frame;
     }
 
     private static string ReplaceSeed(string script, int seed)
