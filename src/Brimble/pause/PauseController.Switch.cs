@@ -37,6 +37,5 @@ public partial class PauseController
     {
         pauseEnabled = true;
         currentPauseButton = null;
-        shownHelp = null;
     }
 }

@@ -76,7 +76,7 @@ public partial class PauseController : Behaviour, ButtonClick
 
     public bool isPaused() => gamePaused;
 
-    public bool canTheGameBePaused() => pauseEnabled && !isHelpShowing();
+    public bool canTheGameBePaused() => pauseEnabled && !HelpScreen.isShowing();
 
     public void pauseResumeGame()
     {
@@ -145,7 +145,7 @@ public partial class PauseController : Behaviour, ButtonClick
             pauseController.closeDrawer();
             pauseController.setGamePaused(false);
         }
-        shownHelp = help;
+        HelpScreen.currentHelpScreen = help;
         help.SetActive(true);
     }
 }

@@ -1,0 +1,19 @@
+using Brimble.Engine;
+
+namespace Brimble;
+
+/// <summary>The help overlay's OK button: it closes the overlay and lets the game run again.</summary>
+public class HelpController : Behaviour, ButtonClick
+{
+    public const string OK_BUTTON_NAME = "button-ok";
+
+    /// <summary>The overlay to close.</summary>
+    public SceneObject? helpScreen;
+
+    public void OnClick(SceneObject button)
+    {
+        if (button.Name != OK_BUTTON_NAME) return;
+        helpScreen?.SetActive(false);
+        GamePause.resumeGame();
+    }
+}
