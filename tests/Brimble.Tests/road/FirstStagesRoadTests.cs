@@ -64,6 +64,9 @@ public class FirstStagesRoadTests : IDisposable
             Tap(runner, "/stages/stage-1", settleSeconds: 0);
             WaitFor(runner, "chapter1-stage1", seconds: 2);
 
+            Assert.True(HelpScreen.isShowing(), "the first stage's help did not open on its first play");
+            Tap(runner, "help-screen/button-ok");
+            Assert.False(HelpScreen.isShowing());
             var shooter = Find(runner, "launcher-rig/launcher").GetComponent<Shooter>()!;
             string solution = File.ReadAllText(StagePlay.SolutionFile("chapter1-stage1"));
             StagePlay.Replay(runner, shooter, solution, "chapter1-stage1" + StagePlay.SOLUTION_SUFFIX);

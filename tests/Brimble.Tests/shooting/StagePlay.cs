@@ -67,6 +67,12 @@ internal static class StagePlay
     /// </summary>
     public static int Replay(HeadlessRunner runner, Shooter shooter, string script, string fileName, int maxFrames = 3600)
     {
+        // The first play of a stage with help opens it over the paused stage: the player reads and taps OK.
+        if (HelpScreen.isShowing())
+        {
+            var ok = HelpScreen.currentHelpScreen!.Transform.Find(HelpController.OK_BUTTON_NAME)!.SceneObject;
+            ok.GetComponent<HelpController>()!.OnClick(ok);
+        }
         var input = InputScript.Parse(script, fileName);
         var state = new RawInput { KeysHeld = new HashSet<Key>() };
         int frame = 0;
