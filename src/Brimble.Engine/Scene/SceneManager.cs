@@ -140,48 +140,56 @@ public sealed class SceneManager
 
     // ---- finding ----
 
+    // Finding walks the open scenes, then the kept objects, by index: no enumerator is made, so
+    // behaviours may look objects up every frame without allocating.
+
     internal SceneObject? Find(string nameOrPath)
     {
-        if (nameOrPath.Contains('/'))
+        bool isPath = nameOrPath.Contains('/');
+        for (int s = 0; s <= open.Count; s++)
         {
-            foreach (var scene in ScenesToSearch())
+            var scene = SearchedScene(s);
+            if (isPath)
             {
                 var found = scene.FindPath(nameOrPath.TrimStart('/'));
                 if (found != null && found.ActiveInHierarchy && !found.IsDestroyed) return found;
+                continue;
             }
-            return null;
-        }
-        foreach (var scene in ScenesToSearch())
-            foreach (var root in scene.RootObjects)
+            var roots = scene.RootObjects;
+            for (int r = 0; r < roots.Count; r++)
             {
-                var found = FindByName(root, nameOrPath);
+                var found = FindByName(roots[r], nameOrPath);
                 if (found != null) return found;
             }
+        }
         return null;
     }
 
     internal SceneObject? FindWithTag(string tag)
     {
-        foreach (var scene in ScenesToSearch())
-            foreach (var root in scene.RootObjects)
+        for (int s = 0; s <= open.Count; s++)
+        {
+            var roots = SearchedScene(s).RootObjects;
+            for (int r = 0; r < roots.Count; r++)
             {
-                var found = FindByTag(root, tag);
+                var found = FindByTag(roots[r], tag);
                 if (found != null) return found;
             }
+        }
         return null;
     }
 
     internal void FindAllWithTag(string tag, List<SceneObject> into)
     {
-        foreach (var scene in ScenesToSearch())
-            foreach (var root in scene.RootObjects) CollectByTag(root, tag, into);
+        for (int s = 0; s <= open.Count; s++)
+        {
+            var roots = SearchedScene(s).RootObjects;
+            for (int r = 0; r < roots.Count; r++) CollectByTag(roots[r], tag, into);
+        }
     }
 
-    private IEnumerable<Scene> ScenesToSearch()
-    {
-        for (int i = 0; i < open.Count; i++) yield return open[i];
-        yield return Persistent;
-    }
+    /// <summary>The open scenes in order, then the scene of objects kept across loads (index open.Count).</summary>
+    private Scene SearchedScene(int index) => index < open.Count ? open[index] : Persistent;
 
     private static SceneObject? FindByName(SceneObject obj, string name)
     {
