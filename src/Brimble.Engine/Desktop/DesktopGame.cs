@@ -24,6 +24,7 @@ public sealed class DesktopGame : Game
     private ScreenCaptureWriter? captureWriter;
     private Rectangle screenArea;
     private bool f11WasDown;
+    private bool? screenSleepApplied;
     private int framesDrawn;
 
     public DesktopGame(EngineHost host, DesktopOptions options)
@@ -97,6 +98,7 @@ public sealed class DesktopGame : Game
         HandleFullscreenKey();
         float frameTime = IsScreenshotRun ? SCREENSHOT_FRAME_TIME : (float)gameTime.ElapsedGameTime.TotalSeconds;
         host.Frame(frameTime);
+        ApplyScreenSleep();
         if (host.QuitRequested) Exit();
         base.Update(gameTime);
     }
@@ -164,6 +166,18 @@ public sealed class DesktopGame : Game
         // A screenshot run does not depend on what the desktop around it does.
         if (IsScreenshotRun) return;
         host.SetAppPaused(!IsActive || SdlWindowQueries.IsMinimised(Window.Handle));
+    }
+
+    /// <summary>
+    /// SDL holds the screen saver off while a window is open; the game lets it run again where
+    /// it allows the screen to sleep (paused, on a help overlay, after the summary).
+    /// </summary>
+    private void ApplyScreenSleep()
+    {
+        bool maySleep = Device.ScreenMaySleep;
+        if (screenSleepApplied == maySleep) return;
+        screenSleepApplied = maySleep;
+        SdlWindowQueries.AllowScreenSaver(maySleep);
     }
 
     private void HandleFullscreenKey()

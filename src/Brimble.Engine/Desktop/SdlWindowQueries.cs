@@ -5,8 +5,8 @@ namespace Brimble.Engine;
 /// <summary>
 /// Questions MonoGame does not answer, asked of SDL (the window library it runs on): the
 /// display's dots per inch, whether the window is minimised, and whether the left mouse button
-/// is down wherever the pointer is. Without SDL the answers are 96 dpi, "not minimised" and
-/// "unknown".
+/// is down wherever the pointer is; and one request, whether the screen saver may start.
+/// Without SDL the answers are 96 dpi, "not minimised" and "unknown", and the request is dropped.
 /// </summary>
 internal static class SdlWindowQueries
 {
@@ -25,10 +25,15 @@ internal static class SdlWindowQueries
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate uint GetGlobalMouseState(out int x, out int y);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void ScreenSaverSwitch();
+
     private static bool resolved;
     private static GetDisplayDpi? getDisplayDpi;
     private static GetWindowFlags? getWindowFlags;
     private static GetGlobalMouseState? getGlobalMouseState;
+    private static ScreenSaverSwitch? enableScreenSaver;
+    private static ScreenSaverSwitch? disableScreenSaver;
 
     public static float DisplayDpi()
     {
@@ -56,6 +61,19 @@ internal static class SdlWindowQueries
         return (getGlobalMouseState(out _, out _) & SDL_BUTTON_LMASK) != 0;
     }
 
+    /// <summary>
+    /// Lets the desktop's screen saver and display sleep start as its own settings say, or holds
+    /// them off. Returns false without SDL.
+    /// </summary>
+    public static bool AllowScreenSaver(bool allowed)
+    {
+        Resolve();
+        var request = allowed ? enableScreenSaver : disableScreenSaver;
+        if (request == null) return false;
+        request();
+        return true;
+    }
+
     private static void Resolve()
     {
         if (resolved) return;
@@ -69,6 +87,10 @@ internal static class SdlWindowQueries
                 getWindowFlags = Marshal.GetDelegateForFunctionPointer<GetWindowFlags>(flags);
             if (NativeLibrary.TryGetExport(library, "SDL_GetGlobalMouseState", out var mouse))
                 getGlobalMouseState = Marshal.GetDelegateForFunctionPointer<GetGlobalMouseState>(mouse);
+            if (NativeLibrary.TryGetExport(library, "SDL_EnableScreenSaver", out var enable))
+                enableScreenSaver = Marshal.GetDelegateForFunctionPointer<ScreenSaverSwitch>(enable);
+            if (NativeLibrary.TryGetExport(library, "SDL_DisableScreenSaver", out var disable))
+                disableScreenSaver = Marshal.GetDelegateForFunctionPointer<ScreenSaverSwitch>(disable);
             return;
         }
     }

@@ -27,8 +27,9 @@ public static class Device
 
     /// <summary>
     /// Seconds of inactivity before the screen sleeps, or <see cref="SLEEP_TIMEOUT_NEVER"/>, or
-    /// <see cref="SLEEP_TIMEOUT_SYSTEM_SETTING"/>. On the desktop it is only kept, for the game
-    /// to read back.
+    /// <see cref="SLEEP_TIMEOUT_SYSTEM_SETTING"/>. The desktop cannot shorten its own timeout, so
+    /// there any value but "never" lets the screen saver start as the desktop's settings say
+    /// (see <see cref="ScreenMaySleep"/>).
     /// </summary>
     public static int SleepTimeout
     {
@@ -40,6 +41,9 @@ public static class Device
             sleepTimeout = value;
         }
     }
+
+    /// <summary>Whether the screen may dim and sleep now: the timeout is anything but "never".</summary>
+    public static bool ScreenMaySleep => sleepTimeout != SLEEP_TIMEOUT_NEVER;
 
     /// <summary>
     /// A language chosen by the player (the program's --lang), as an English name or an ISO

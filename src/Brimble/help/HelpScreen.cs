@@ -48,6 +48,16 @@ public class HelpScreen : Behaviour
         for (int i = 0; i < parent.ChildCount; i++) CollectElements(parent.GetChild(i), into);
     }
 
+    private bool wasEnabled;
+
+    protected override void OnEnable()
+    {
+        if (wasEnabled) return;
+        wasEnabled = true;
+        // Reading a help text is no reason to keep the screen awake.
+        Device.SleepTimeout = Device.SLEEP_TIMEOUT_SYSTEM_SETTING;
+    }
+
     protected override void OnCreate()
     {
         var elements = new List<Transform>();

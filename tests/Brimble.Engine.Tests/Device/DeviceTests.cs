@@ -78,4 +78,15 @@ public class DeviceTests
         using (new HeadlessRunner())
             Assert.Equal(Device.SLEEP_TIMEOUT_SYSTEM_SETTING, Device.SleepTimeout);
     }
+
+    [Theory]
+    [InlineData(Device.SLEEP_TIMEOUT_SYSTEM_SETTING, true)]
+    [InlineData(Device.SLEEP_TIMEOUT_NEVER, false)]
+    [InlineData(30, true)] // the desktop keeps its own timeout
+    public void The_screen_may_sleep_unless_the_game_says_never(int timeout, bool maySleep)
+    {
+        using var runner = new HeadlessRunner();
+        Device.SleepTimeout = timeout;
+        Assert.Equal(maySleep, Device.ScreenMaySleep);
+    }
 }

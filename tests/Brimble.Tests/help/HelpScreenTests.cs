@@ -49,11 +49,13 @@ public class HelpScreenTests
         Assert.True(overlay.Transform.Find("text")!.SceneObject.ActiveSelf);
         Assert.Equal(3, overlay.GetComponent<HelpScreen>()!.rectTransforms.Length);
         Assert.True(GamePause.gamePaused);
+        Assert.True(Device.ScreenMaySleep);
 
         PressOk(runner);
         Assert.False(overlay.ActiveSelf);
         Assert.False(HelpScreen.isShowing());
         Assert.False(GamePause.gamePaused);
+        Assert.False(Device.ScreenMaySleep);
     }
 
     [Fact]
