@@ -81,6 +81,9 @@ public class FirstStagesRoadTests : IDisposable
 
             Tap(runner, "/summary/button-next", settleSeconds: 0);
             WaitFor(runner, "chapter1-stage2");
+            Assert.True(HelpScreen.isShowing(), "the second stage's help did not open on its first play");
+            Tap(runner, "help-screen/button-ok");
+            Assert.False(HelpScreen.isShowing());
 
             var launcherBefore = Find(runner, "launcher-rig/launcher");
             Tap(runner, PauseController.PAUSE_BUTTON_NAME);
