@@ -230,3 +230,49 @@ public class PlungerTests
         Assert.Equal(5, stage.Shooter.ballsCount);
     }
 }
+
+/// <summary>The plunger's launcher: held at one aim, its balls leave it upright.</summary>
+public class FixedAimTests
+{
+    [Fact]
+    public void The_launcher_fires_along_its_fixed_aim_while_it_and_its_balls_stay_upright_and_only_the_turret_turns()
+    {
+        using var stage = PlungerStage.Load();
+        var shooter = stage.Shooter;
+        var turret = SceneBuilder.Create(stage.Runner.Host.Scenes.Active!, "turret", shooter.SceneObject);
+        var aim = (FixedAim)shooter.SceneObject.AttachComponent(new FixedAim { shooter = shooter, angle = -115, turret = turret });
+        stage.Runner.Frame();
+
+        Assert.Equal(-115, shooter.angle);
+        Assert.Equal(Quaternion.Identity, shooter.Transform.Rotation);
+        Assert.Equal(115, turret.Transform.LocalEulerAngles.Z, 2);
+        shooter.force = 300;
+        shooter.shoot();
+        stage.Runner.Frames(2);
+        var ball = shooter.ballsParent!.Transform.GetChild(0);
+        Assert.Equal(0, ball.EulerAngles.Z, 2);
+        var velocity = ball.SceneObject.GetComponent<Rigidbody2D>()!.Velocity;
+        Assert.Equal(115, MathHelper.ToDegrees(MathF.Atan2(velocity.Y, velocity.X)), 1);
+    }
+}
+
+/// <summary>Holding a pull, with its glow, its coil and the spinning indicator, allocates nothing per frame.</summary>
+public class PlungerAllocationTests
+{
+    [Fact]
+    public void A_held_pull_allocates_nothing_per_frame()
+    {
+        using var stage = PlungerStage.Load();
+        // The physics library allocates a little in each step for a moving body beside a trigger;
+        // that is its own cost, so the held ball is taken out of the simulation here.
+        stage.Plunger().ball!.getBallRigidbody2D()!.Simulated = false;
+        var points = new[] { 0.3f, 1.2f, 0.7f, 1.9f }.Select(d => HeadlessRunner.ToScreen(PlungerStage.GRIP - new Vector2(0, d))).ToArray();
+        stage.Runner.PressWorld(PlungerStage.GRIP);
+        for (int i = 0; i < 200; i++) stage.Runner.Move(points[i % points.Length]);
+        Assert.True(stage.Plunger().isLightningOn());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) stage.Runner.Move(points[i % points.Length]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
