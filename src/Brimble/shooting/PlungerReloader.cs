@@ -32,7 +32,7 @@ public sealed class PlungerReloader : Behaviour
 
     private void OnShot(SceneObject newBall)
     {
-        if (!Enabled || shooter == null || plunger == null || plunger.IsDestroyed) return;
+        if (IsDestroyed || !Enabled || shooter == null || plunger == null || plunger.IsDestroyed) return;
         if (shooter.ballsCount <= 0 || plunger.hasABall() || shooter.ball == null) return;
         var seat = plunger.Transform.Position + (plunger.initialBallPosition - plunger.initialPosition);
         var ball = TunnelBall.create(shooter.ball, seat, plunger.Transform.Rotation, plunger.handleSortingOrder);
