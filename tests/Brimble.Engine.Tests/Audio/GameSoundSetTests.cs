@@ -25,6 +25,8 @@ public class GameSoundSetTests
         { "repeller", true, 0.5f, 4f },
         { "music-menu", true, 16f, 32f },
         { "music-stage", true, 16f, 32f },
+        { "plunger-release", false, 0.15f, 0.8f },
+        { "plunger-knock", false, 0.03f, 0.3f },
     };
 
     [Theory]

@@ -1,0 +1,26 @@
+using Brimble.Engine;
+using Microsoft.Xna.Framework;
+
+namespace Brimble;
+
+/// <summary>
+/// The ball that rides the spring plunger: a real, physical copy of the stage's ball, a little
+/// smaller, tagged "tunnel-ball" so that stage elements leave it alone. Only the plunger and the
+/// tunnel entrance react to it.
+/// </summary>
+public static class TunnelBall
+{
+    /// <summary>The plunger's ball is this much smaller than the balls in play.</summary>
+    public const float SCALE = 0.9f;
+
+    /// <summary>A tunnel ball from the template at a place, drawn just above the plunger's handle.</summary>
+    public static Ball? create(Template template, Vector3 position, Quaternion rotation, int handleSortingOrder)
+    {
+        var copy = SceneObject.Instantiate(template, position, rotation);
+        copy.Tag = BallTags.TUNNEL_BALL;
+        copy.Transform.LocalScale *= SCALE;
+        var sprite = copy.GetComponent<SpriteRenderer>();
+        if (sprite != null) sprite.SortingOrder = handleSortingOrder + 1;
+        return copy.GetComponent<Ball>();
+    }
+}
