@@ -162,10 +162,12 @@ public sealed partial class Repeller : Behaviour, ISwitchable
 
         keepLoudestPush(ballObject, strength);
 
-        var away = transform.TransformPoint(p) - transform.TransformPoint(q);
-        var direction = new Vector2(away.X, away.Y);
-        if (direction.LengthSquared() <= 0f) return;
-        direction.Normalize();
+        var worldP = transform.TransformPoint(p);
+        var worldQ = transform.TransformPoint(q);
+        // A ball on the edge line has no way away from it. Rounding leaves a speck of a vector
+        // there, pointing anywhere, which must not become a full push sideways.
+        if (VectorUtil.almostEqual(worldP, worldQ)) return;
+        var direction = Vector2.Normalize(new Vector2(worldP.X - worldQ.X, worldP.Y - worldQ.Y));
         body.AddForce(direction * strength * repellerForce);
     }
 
