@@ -159,18 +159,38 @@ public sealed partial class Repeller
     protected override void OnTriggerExit2D(Collider2D other)
     {
         if (!other.SceneObject.CompareTag(BallTags.BALL)) return;
-        var record = FindRecord(other.SceneObject);
-        if (!soundOn || record == null || !countedBalls.Remove(record)) return;
+        var counted = TakeCounted(other.SceneObject);
+        var record = counted ?? FindRecord(other.SceneObject);
+        if (record == null) return;
 
-        if (ballsCollidingCount > 0 && record.isColliding) ballsCollidingCount--;
-        if (repellingBalls.Count > 0)
+        if (soundOn && counted != null)
         {
-            if (record.repellingCount == 1) record.volume = 0f;
-            record.repellingCount--;
+            if (ballsCollidingCount > 0 && record.isColliding) ballsCollidingCount--;
+            if (repellingBalls.Count > 0)
+            {
+                if (record.repellingCount == 1) record.volume = 0f;
+                record.repellingCount--;
+            }
+            if (ballsCollidingCount <= 0) SetSharedVolume(0f);
+            MuteWhenSilent(belowOrAtThreshold: false);
+            record.isColliding = false;
         }
-        if (ballsCollidingCount <= 0) SetSharedVolume(0f);
-        MuteWhenSilent(belowOrAtThreshold: false);
-        record.isColliding = false;
+        // Out of every field, the record has nothing left to tell: the next entry makes a fresh
+        // one. Dropping it here keeps the list to the balls in fields, and lets go of the balls.
+        if (record.repellingCount <= 0) repellingBalls.Remove(record);
+    }
+
+    /// <summary>Takes this repeller's record of the ball off its counted list; null when it never counted the ball.</summary>
+    private RepellingBall? TakeCounted(SceneObject ballObject)
+    {
+        for (int i = 0; i < countedBalls.Count; i++)
+        {
+            if (!ReferenceEquals(countedBalls[i].gameObject, ballObject)) continue;
+            var record = countedBalls[i];
+            countedBalls.RemoveAt(i);
+            return record;
+        }
+        return null;
     }
 
     // ---- loudness ----
