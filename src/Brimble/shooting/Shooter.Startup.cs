@@ -43,9 +43,12 @@ public sealed partial class Shooter
             return;
         }
 
+        PauseController.setEnable(true);
+        // A first-play help made before the launcher has already paused the stage: it starts
+        // when the player closes the help, not under it.
+        if (HelpScreen.isShowing()) return;
         Device.SleepTimeout = Device.SLEEP_TIMEOUT_NEVER;
         GamePause.gamePaused = false;
-        PauseController.setEnable(true);
         // Balls are let go whenever a scene finishes loading: the ball registry itself listens
         // to every scene load, once for the whole program, so nothing is added here.
     }

@@ -39,6 +39,9 @@ public class ShippedHelpScreensTests
         }
 
         Assert.Same(overlay, drawerHelp.help);
+        // Whatever the order of the stage's objects, the launcher does not start the stage under its help.
+        Assert.True(GamePause.isGamePaused(), $"{stage}: the game runs behind its first-play help");
+        Assert.True(Device.ScreenMaySleep);
         var ok = overlay.Transform.Find(HelpController.OK_BUTTON_NAME);
         Assert.NotNull(ok);
         Assert.Same(overlay.Transform, ok.Parent);
