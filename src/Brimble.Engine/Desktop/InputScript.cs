@@ -4,7 +4,7 @@ using Microsoft.Xna.Framework;
 namespace Brimble.Engine;
 
 /// <summary>
-/// Clicks and keys played at chosen frames, for screenshot runs that need to open a drawer or a
+/// Clicks, keys and tilts played at chosen frames, for screenshot runs that need to open a drawer or a
 /// pop-up first. A script is a text file with one step per line; "#" starts a comment:
 /// <code>
 /// # frame  step     arguments
@@ -14,14 +14,16 @@ namespace Brimble.Engine;
 /// 320      release               # let go where the pointer is
 /// 400      key      escape       # hold a key for this frame (escape, space, enter, left, right, up, down)
 /// 1        seed     7            # restart the random numbers (<see cref="Chance"/>) from this seed
+/// 500      tilt     1 0          # hold the arrow keys that tilt the device: x −1 left, 1 right; y −1 down, 1 up;
+///                                # held until the next tilt step ("tilt 0 0" lets go)
 /// </code>
 /// Frames count from 1, the first frame of the run; steps may share a frame and run in their order.
 /// </summary>
 public sealed class InputScript : IInputSource
 {
-    private enum StepKind { Click, Press, Move, Release, Key, Seed }
+    private enum StepKind { Click, Press, Move, Release, Key, Seed, Tilt }
 
-    private readonly record struct Step(int Frame, StepKind Kind, Vector2 Point, Key Key, int Seed = 0);
+    private readonly record struct Step(int Frame, StepKind Kind, Vector2 Point, Key Key, int Seed = 0, int TiltX = 0, int TiltY = 0);
 
     private readonly List<Step> steps;
     private int frame;
@@ -30,6 +32,7 @@ public sealed class InputScript : IInputSource
     private Vector2 pointer;
     private bool held;
     private readonly HashSet<Key> keysThisFrame = new();
+    private int tiltX, tiltY;
 
     private InputScript(List<Step> steps) => this.steps = steps;
 
@@ -67,7 +70,7 @@ public sealed class InputScript : IInputSource
     {
         if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
             throw new FormatException($"{where}: a step starts with its frame, a whole number from 1 (got '{words[0]}')");
-        if (words.Length < 2) throw new FormatException($"{where}: a frame needs a step after it (click, press, move, release, key or seed)");
+        if (words.Length < 2) throw new FormatException($"{where}: a frame needs a step after it (click, press, move, release, key, seed or tilt)");
         string kind = words[1].ToLowerInvariant();
         switch (kind)
         {
@@ -89,13 +92,20 @@ public sealed class InputScript : IInputSource
                 if (words.Length != 3 || !int.TryParse(words[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
                     throw new FormatException($"{where}: 'seed' needs a whole number");
                 return new Step(frame, StepKind.Seed, default, default, seed);
+            case "tilt":
+                if (words.Length != 4 || !TryTilt(words[2], out int tx) || !TryTilt(words[3], out int ty))
+                    throw new FormatException($"{where}: 'tilt' needs two of -1, 0 or 1: x (left, right) and y (down, up)");
+                return new Step(frame, StepKind.Tilt, default, default, 0, tx, ty);
             default:
-                throw new FormatException($"{where}: unknown step '{words[1]}' (click, press, move, release, key or seed)");
+                throw new FormatException($"{where}: unknown step '{words[1]}' (click, press, move, release, key, seed or tilt)");
         }
     }
 
     private static bool TryNumber(string word, out float value) =>
         float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    private static bool TryTilt(string word, out int value) =>
+        int.TryParse(word, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value is >= -1 and <= 1;
 
     public void Read(ref RawInput state)
     {
@@ -128,11 +138,18 @@ public sealed class InputScript : IInputSource
                 case StepKind.Seed:
                     Chance.Seed(step.Seed);
                     break;
+                case StepKind.Tilt:
+                    tiltX = step.TiltX;
+                    tiltY = step.TiltY;
+                    break;
             }
         }
         state.MousePosition = pointer;
         state.MouseHeld = held;
         foreach (var key in keysThisFrame) state.KeysHeld!.Add(key);
+        // The desktop's arrow keys tilt the device (see KeyTiltSensors).
+        if (tiltX != 0) state.KeysHeld!.Add(tiltX > 0 ? Key.Right : Key.Left);
+        if (tiltY != 0) state.KeysHeld!.Add(tiltY > 0 ? Key.Up : Key.Down);
     }
 
     // World points go through the main camera as it is when the step plays; without one they are taken as pixels.

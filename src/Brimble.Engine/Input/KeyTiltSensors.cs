@@ -7,12 +7,14 @@ namespace Brimble.Engine;
 /// the arrow keys tilt it. Right and Left roll it onto its right or left side, Up and Down
 /// raise or lower its top edge, by up to <see cref="MAX_TILT_DEGREES"/>; let go and it eases
 /// back flat. The tilt turns at <see cref="TILT_DEGREES_PER_SECOND"/>, so a tap tilts a little
-/// and a held key tilts all the way.
+/// and a held key tilts all the way. The limit is a modest tilt, as a player holds a phone
+/// while aiming: it is enough for any tilt control, and letting go levels the phone again
+/// within a quarter of a second instead of leaving it leaning for a long way back.
 /// </summary>
 public sealed class KeyTiltSensors : ISensorSource
 {
-    public const float MAX_TILT_DEGREES = 45f;
-    public const float TILT_DEGREES_PER_SECOND = 90f;
+    public const float MAX_TILT_DEGREES = 15f;
+    public const float TILT_DEGREES_PER_SECOND = 60f;
 
     private float roll, pitch; // degrees: roll right positive, top edge raised positive
 

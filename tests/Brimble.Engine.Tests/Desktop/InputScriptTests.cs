@@ -45,7 +45,23 @@ public class InputScriptTests
         }, seen);
     }
 
+    [Fact]
+    public void A_tilt_holds_its_arrow_keys_until_the_next_tilt_alongside_keyed_frames()
+    {
+        var seen = Play("""
+            2 tilt 1 -1
+            3 key space
+            4 tilt -1 0
+            5 tilt 0 0
+            """, 5);
+
+        Assert.Equal(new[] { "", "Right,Down", "Space,Right,Down", "Left", "" }, seen.Select(s => s.Keys));
+    }
+
     [Theory]
+    [InlineData("5 tilt 2 0", "line 1: 'tilt' needs two of -1, 0 or 1")]
+    [InlineData("5 tilt 1", "line 1: 'tilt' needs two of -1, 0 or 1")]
+    [InlineData("5 tilt right up", "line 1: 'tilt' needs two of -1, 0 or 1")]
     [InlineData("0 click 1 1", "line 1: a step starts with its frame")]
     [InlineData("\n\n5 tap 1 1", "line 3: unknown step 'tap'")]
     [InlineData("5 click 1", "line 1: 'click' needs a world point")]

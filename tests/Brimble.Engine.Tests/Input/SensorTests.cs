@@ -13,7 +13,7 @@ public class SensorTests
         Assert.Equal(new Vector3(0, 0, -1), Sensors.Acceleration);
 
         runner.Pointer.KeysHeld.Add(Key.Right);
-        runner.RunFor(0.25f);
+        runner.RunFor(0.1f);
         float partial = Sensors.Acceleration.X;
         Assert.InRange(partial, 0.1f, 0.6f);
         runner.RunFor(2f);

@@ -62,7 +62,7 @@ internal static class StagePlay
     }
 
     /// <summary>
-    /// Feeds the pointer from the script before each frame until the stage's summary is loaded or
+    /// Feeds the pointer and keys from the script before each frame until the stage's summary is loaded or
     /// <paramref name="maxFrames"/> pass; tells how many frames ran.
     /// </summary>
     public static int Replay(HeadlessRunner runner, Shooter shooter, string script, string fileName, int maxFrames = 3600)
@@ -81,6 +81,10 @@ internal static class StagePlay
             input.Read(ref state);
             runner.Pointer.MousePosition = state.MousePosition;
             runner.Pointer.MouseHeld = state.MouseHeld;
+            // Keys too: the script's tilts hold the arrow keys that tilt the device.
+            runner.Pointer.KeysHeld.Clear();
+            runner.Pointer.KeysHeld.UnionWith(state.KeysHeld!);
+            state.KeysHeld!.Clear();
             runner.Frame();
             frame++;
         }
