@@ -31,4 +31,19 @@ public class ShippedScenesTests
         var shipped = SceneLoaders.ShippedSceneNames().Where(n => !n.StartsWith("sandbox-") && n != "scenes-list").Order().ToArray();
         Assert.Equal(shipped, ScenesList.getScenesNames()!.Order().ToArray());
     }
+
+    [Fact]
+    public void Every_chapter_numbers_its_stages_from_one_without_gaps()
+    {
+        // Stage buttons and unlocking count a chapter's stages, so a gap would leave a button
+        // that opens no scene and a stage that no button opens.
+        using var runner = new HeadlessRunner();
+        var stages = SceneLoaders.ShippedSceneNames()
+            .Select(n => System.Text.RegularExpressions.Regex.Match(n, @"^(chapter\d+)-stage(\d+)$"))
+            .Where(m => m.Success)
+            .GroupBy(m => m.Groups[1].Value, m => int.Parse(m.Groups[2].Value));
+        foreach (var chapter in stages)
+            Assert.True(chapter.Order().SequenceEqual(Enumerable.Range(1, chapter.Count())),
+                $"{chapter.Key} ships stages {string.Join(", ", chapter.Order())}");
+    }
 }
