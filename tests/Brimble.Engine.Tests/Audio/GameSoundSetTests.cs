@@ -23,6 +23,9 @@ public class GameSoundSetTests
         { "lose", false, 1f, 3.5f },
         { "suspense", false, 1.5f, 4f },
         { "repeller", true, 0.5f, 4f },
+        { "pipe-enter", false, 0.2f, 1f },
+        { "pipe-passing", true, 0.5f, 4f },
+        { "pipe-leave", false, 0.1f, 0.8f },
         { "music-menu", true, 16f, 32f },
         { "music-stage", true, 16f, 32f },
     };
