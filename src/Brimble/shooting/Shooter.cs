@@ -197,12 +197,14 @@ public sealed partial class Shooter : Behaviour
         AudioManager.getInstance().playOneShot(shootingClip, 1f);
     }
 
-    /// <summary>A ball from the template at the launcher, pushed by <see cref="getForce"/> over the next physics step.</summary>
+    /// <summary>A ball from the template at the launcher, upright, pushed by <see cref="getForce"/> over the next physics step.</summary>
     public void createBall()
     {
         if (ball == null) return;
         var parent = ballsParent != null && !ballsParent.IsDestroyed ? ballsParent.Transform : null;
-        var newBall = SceneObject.Instantiate(ball, Transform.Position, Transform.Rotation, parent);
+        // Upright, not turned with the launcher: balls keep their rotation frozen so their glyph
+        // stays readable in flight, and a round body flies the same either way.
+        var newBall = SceneObject.Instantiate(ball, Transform.Position, Microsoft.Xna.Framework.Quaternion.Identity, parent);
         newBall.GetComponent<Rigidbody2D>()?.AddForce(getForce());
         whenNewBallIsCreated?.Invoke(newBall);
     }

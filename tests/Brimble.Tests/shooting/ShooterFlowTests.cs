@@ -22,6 +22,19 @@ public class ShooterFlowTests
         Assert.Equal(5, stage.Audio.PlaysOf(LauncherStage.Shot.Name).Count);
     }
 
+    [Theory]
+    [InlineData(LauncherStage.AWAY)]
+    [InlineData(135f)]
+    public void A_fired_ball_leaves_upright_whatever_the_aim_so_its_glyph_reads(float angle)
+    {
+        using var stage = LauncherStage.Load(new() { Balls = 3 });
+        stage.Runner.Frame();
+        stage.Fire(angle);
+        stage.Runner.Frames(20);
+        var ball = stage.Shooter.ballsParent!.Transform.GetChild(0);
+        Assert.Equal(0f, ball.EulerAngles.Z, 2);
+    }
+
     [Fact]
     public void A_win_with_two_of_five_balls_left_reports_them_stores_the_stars_and_opens_the_summary()
     {
