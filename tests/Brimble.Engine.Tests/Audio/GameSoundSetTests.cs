@@ -23,6 +23,9 @@ public class GameSoundSetTests
         { "lose", false, 1f, 3.5f },
         { "suspense", false, 1.5f, 4f },
         { "repeller", true, 0.5f, 4f },
+        { "wall-crack", false, 0.08f, 0.5f },
+        { "wall-break", false, 0.3f, 1.5f },
+        { "barrier-zap", false, 0.2f, 1.2f },
         { "music-menu", true, 16f, 32f },
         { "music-stage", true, 16f, 32f },
     };
