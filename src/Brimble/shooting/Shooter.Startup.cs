@@ -22,6 +22,7 @@ public sealed partial class Shooter
     /// </summary>
     protected override void OnCreate()
     {
+        if (angleWaitsForObject) { angleWaitsForObject = false; TurnToAngle(); }
         if (!ReadConfiguration()) return;
         ballsCount = numberOfBalls;
         Brimble.currentTarget = target;

@@ -122,9 +122,16 @@ public sealed partial class Shooter : Behaviour
         set
         {
             currentAngle = value;
-            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathHelper.ToRadians(-value));
+            // A scene file sets the angle before the launcher is on its object; it turns when made.
+            angleWaitsForObject = SceneObject == null;
+            if (!angleWaitsForObject) TurnToAngle();
         }
     }
+
+    private bool angleWaitsForObject;
+
+    private void TurnToAngle() =>
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathHelper.ToRadians(-currentAngle));
 
     public bool hasBall() => ballsCount > 0;
 

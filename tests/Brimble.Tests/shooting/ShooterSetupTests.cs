@@ -22,6 +22,20 @@ public class ShooterSetupTests
     }
 
     [Fact]
+    public void An_angle_written_before_the_launcher_is_on_its_object_turns_it_when_made()
+    {
+        var loader = new CodeSceneLoader().Add("aimed", scene =>
+            SceneBuilder.Create(scene, "launcher").AttachComponent(new Shooter { angle = 45 }));
+        using var runner = new HeadlessRunner(loader);
+        Assert.NotNull(runner.LoadScene("aimed"));
+        runner.Frame();
+        // With no configuration in this scene the launcher switches itself off; it still turned.
+        var launcher = runner.Host.Scenes.Active!.FindRoot("launcher")!;
+        Assert.Equal(45f, launcher.GetComponent<Shooter>()!.angle);
+        Assert.Equal(315f, launcher.Transform.EulerAngles.Z, 2);
+    }
+
+    [Fact]
     public void The_launcher_shows_the_next_ball_and_the_bonus_counts_from_the_first_frame()
     {
         using var stage = LauncherStage.Load(new() { Balls = 4, Ball = "templates/balls/red-large" });
