@@ -23,6 +23,7 @@ public class GameSoundSetTests
         { "lose", false, 1f, 3.5f },
         { "suspense", false, 1.5f, 4f },
         { "repeller", true, 0.5f, 4f },
+        { "switch-on", false, 0.2f, 1.2f },
         { "music-menu", true, 16f, 32f },
         { "music-stage", true, 16f, 32f },
     };
