@@ -48,6 +48,19 @@ public class SwitchTests
     }
 
     [Fact]
+    public void A_press_under_way_completes_while_the_game_is_paused()
+    {
+        using var stage = SwitchStage.Load();
+        stage.Switch.startAnimationSwitchOn();
+        GamePause.setGamePaused(true);
+
+        stage.Runner.RunFor(0.3f);
+
+        Assert.True(stage.Switch.isOn());
+        Assert.True(stage.Lamp("lamp-b").lit);
+    }
+
+    [Fact]
     public void A_switch_without_press_frames_turns_on_one_animation_time_after_the_press()
     {
         using var stage = SwitchStage.Load(configure: s => { s.fromOffToOn = Array.Empty<Sprite?>(); s.animationTime = 0.2f; });
@@ -138,5 +151,20 @@ public class SwitchTests
         Assert.Single(SwitchStage.AllNamed("lamp-b"));
         stage.Runner.ReleaseWorld(Vector2.Zero);
         Assert.Single(SwitchStage.AllNamed("lamp-b"));
+    }
+
+    [Fact]
+    public void Coming_back_from_the_background_in_the_middle_of_a_press_removes_the_ghosts()
+    {
+        using var stage = SwitchStage.Load();
+        stage.Runner.PressWorld(Vector2.Zero);
+        Assert.Equal(2, SwitchStage.AllNamed("lamp-a").Count);
+
+        stage.Runner.Host.SetAppPaused(true);
+        stage.Runner.Host.SetAppPaused(false);
+        stage.Runner.Frame();
+
+        Assert.Single(SwitchStage.AllNamed("lamp-a"));
+        Assert.False(stage.Switch.isOn());
     }
 }
