@@ -60,6 +60,9 @@ public sealed class EngineHost : IDisposable
     private readonly List<(SceneObject Obj, float At)> delayedDestroys = new();
     private readonly List<Transform> hierarchyScratch = new();
     private readonly List<Behaviour> startScratch = new();
+    private readonly ListPool<Transform> hierarchyLists = new();
+    private readonly ListPool<SceneObject> objectBatches = new();
+    private readonly ListPool<Component> componentBatches = new();
     private float accumulator;
     private bool listsNeedCompaction;
 
@@ -332,15 +335,19 @@ public sealed class EngineHost : IDisposable
         {
             if (componentDestroyQueue.Count > 0)
             {
-                var comps = componentDestroyQueue.ToArray();
+                var comps = componentBatches.Take();
+                comps.AddRange(componentDestroyQueue);
                 componentDestroyQueue.Clear();
-                foreach (var c in comps) DestroyComponentNow(c);
+                for (int i = 0; i < comps.Count; i++) DestroyComponentNow(comps[i]);
+                componentBatches.Give(comps);
             }
             if (destroyQueue.Count > 0)
             {
-                var objs = destroyQueue.ToArray();
+                var objs = objectBatches.Take();
+                objs.AddRange(destroyQueue);
                 destroyQueue.Clear();
-                foreach (var o in objs) DestroyNow(o);
+                for (int i = 0; i < objs.Count; i++) DestroyNow(objs[i]);
+                objectBatches.Give(objs);
             }
         }
     }
@@ -349,22 +356,29 @@ public sealed class EngineHost : IDisposable
     internal void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        var list = new List<Transform>();
+        var list = hierarchyLists.Take();
         obj.Transform.CollectHierarchy(list);
+        // Index loops: a foreach over the read-only component lists would make an enumerator per object.
         foreach (var t in list)
-            foreach (var c in t.SceneObject.Components) if (c.EnableDelivered) Deactivate(c);
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++) if (components[i].EnableDelivered) Deactivate(components[i]);
+        }
         foreach (var t in list)
         {
             var o = t.SceneObject;
             o.MarkDestroyed();
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c.IsDestroyed) continue;
                 c.IsDestroyed = true;
                 if (c.IsCreated) c.OnDestroy();
                 Forget(c);
             }
         }
+        hierarchyLists.Give(list);
         if (obj.Transform.Parent == null) obj.Scene.RemoveRoot(obj);
         obj.Transform.DetachFromParentForDestroy();
     }

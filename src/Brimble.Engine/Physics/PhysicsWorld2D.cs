@@ -73,12 +73,22 @@ public sealed partial class PhysicsWorld2D : IStepSystem, IDisposable
     /// <summary>A one-entry buffer for single-answer point queries.</summary>
     internal Collider2D[] OverlapPointScratch { get; } = new Collider2D[1];
 
+    /// <summary>
+    /// Bytes allocated on the game's thread inside the physics library's own steps so far. Its
+    /// solver and continuous collision allocate a little every step, which we cannot change;
+    /// allocation checks take this away to see what the game's own code allocates. (Our contact
+    /// hooks, called from inside the step, are counted with it; they allocate nothing.)
+    /// </summary>
+    public long LibraryStepAllocatedBytes { get; private set; }
+
     /// <summary>Runs one physics step; the engine's main loop calls it after the behaviours' physics-step calls.</summary>
     public void Step(float fixedDeltaTime)
     {
         if (disposed) return;
         SyncBodies(fixedDeltaTime, stepping: true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(fixedDeltaTime);
+        LibraryStepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         FinishMoves();
         WriteTransforms();
         DeliverCallbacks();

@@ -44,6 +44,12 @@ public sealed partial class Repeller
     private readonly List<RepellingBall> countedBalls = new();
 
     /// <summary>
+    /// Records dropped when their ball left the last field, kept for the next entry: a ball
+    /// bobbing at the edge of a field comes in and out every few frames.
+    /// </summary>
+    private static readonly Stack<RepellingBall> spareRecords = new();
+
+    /// <summary>
     /// What a ball's pushes sound like: its latest push strength, the fields holding it and the
     /// frame of the latest push.
     /// </summary>
@@ -65,6 +71,7 @@ public sealed partial class Repeller
     {
         repellerAudioSource = null;
         repellingBalls.Clear();
+        spareRecords.Clear();
         soundOn = false;
         isAppClosing = false;
     });
@@ -90,7 +97,9 @@ public sealed partial class Repeller
     {
         var found = FindRecord(gameObjectBall);
         if (found != null) return found;
-        var made = new RepellingBall { gameObject = gameObjectBall, ball = gameObjectBall.GetComponent<Ball>() };
+        var made = spareRecords.Count > 0 ? spareRecords.Pop() : new RepellingBall();
+        made.gameObject = gameObjectBall;
+        made.ball = gameObjectBall.GetComponent<Ball>();
         repellingBalls.Add(made);
         return made;
     }
@@ -175,9 +184,24 @@ public sealed partial class Repeller
             MuteWhenSilent(belowOrAtThreshold: false);
             record.isColliding = false;
         }
-        // Out of every field, the record has nothing left to tell: the next entry makes a fresh
+        // Out of every field, the record has nothing left to tell: the next entry starts a fresh
         // one. Dropping it here keeps the list to the balls in fields, and lets go of the balls.
-        if (record.repellingCount <= 0) repellingBalls.Remove(record);
+        if (record.repellingCount <= 0 && repellingBalls.Remove(record)) Spare(record);
+    }
+
+    /// <summary>
+    /// Keeps a record no field counts any more, as good as new, for the next ball to come in. A
+    /// record's count is never below the number of fields counting it, so none still holds it.
+    /// </summary>
+    private static void Spare(RepellingBall record)
+    {
+        record.volume = 0f;
+        record.gameObject = null;
+        record.ball = null;
+        record.repellingCount = 0;
+        record.frameCount = 0;
+        record.isColliding = false;
+        spareRecords.Push(record);
     }
 
     /// <summary>Takes this repeller's record of the ball off its counted list; null when it never counted the ball.</summary>

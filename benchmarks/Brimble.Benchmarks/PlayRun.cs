@@ -1,0 +1,87 @@
+using Brimble.Engine;
+
+namespace Brimble.Benchmarks;
+
+/// <summary>
+/// One run of a play scenario, headless: the scene loaded, its script played up to the first
+/// measured frame, then frames stepped one by one as the scenario goes on. Frames after the
+/// script's end keep its last pointer and keys.
+/// </summary>
+public sealed class PlayRun : IDisposable
+{
+    /// <summary>Frames a stage may take to reach its summary before the run gives up.</summary>
+    private const int MAX_FRAMES_TO_SUMMARY = 3600;
+    /// <summary>Frames into the summary sequence where its measuring starts.</summary>
+    private const int FRAMES_INTO_SUMMARY = 10;
+
+    private static readonly Dictionary<string, SoundClip> renderedClips = new();
+
+    private readonly PlayScenario scenario;
+    private readonly InputScript? script;
+    private RawInput input = new() { KeysHeld = new HashSet<Key>() };
+    private int windowFrame;
+
+    // Every run would otherwise render the stage's music anew, which is most of a stage's loading
+    // time: the recipes always render the same samples, so the runs share one rendering of each.
+    static PlayRun() => Assets.RegisterLoader<SoundClip>(path =>
+    {
+        lock (renderedClips)
+        {
+            if (!renderedClips.TryGetValue(path, out var clip)) renderedClips[path] = clip = SoundClipLoader.Load(path);
+            return clip;
+        }
+    });
+
+    public PlayRun(PlayScenario scenario)
+    {
+        this.scenario = scenario;
+        Runner = new HeadlessRunner();
+        if (Runner.LoadScene(scenario.Scene) == null)
+            throw new InvalidOperationException($"The scene '{scenario.Scene}' did not load: {string.Join("; ", Runner.LogCapture.Errors)}");
+        if (scenario.Solution != null)
+        {
+            string file = Path.Combine(ResourceStore.Root, "solutions", scenario.Solution + ".solution.txt");
+            script = InputScript.Parse(File.ReadAllText(file), file);
+        }
+        if (scenario.StartFrame >= 0) for (int i = 0; i < scenario.StartFrame; i++) ScriptedFrame();
+        else PlayToSummary();
+    }
+
+    public HeadlessRunner Runner { get; }
+
+    /// <summary>Runs the next measured frame.</summary>
+    public void Frame()
+    {
+        if (scenario.DuringWindow != null)
+        {
+            scenario.DuringWindow(Runner, windowFrame++);
+            Runner.Frame();
+        }
+        else ScriptedFrame();
+    }
+
+    private void ScriptedFrame()
+    {
+        if (script != null)
+        {
+            script.Read(ref input);
+            Runner.Pointer.MousePosition = input.MousePosition;
+            Runner.Pointer.MouseHeld = input.MouseHeld;
+            Runner.Pointer.KeysHeld.Clear();
+            foreach (var key in input.KeysHeld!) Runner.Pointer.KeysHeld.Add(key);
+            input.KeysHeld!.Clear();
+        }
+        Runner.Frame();
+    }
+
+    private void PlayToSummary()
+    {
+        var shooter = Runner.Find("launcher-rig/launcher")?.GetComponent<Shooter>()
+            ?? throw new InvalidOperationException($"'{scenario.Scene}' has no launcher to play to its summary.");
+        for (int i = 0; i < MAX_FRAMES_TO_SUMMARY && !shooter.summaryLoaded; i++) ScriptedFrame();
+        if (!shooter.summaryLoaded) throw new InvalidOperationException($"'{scenario.Scene}' did not reach its summary.");
+        for (int i = 0; i < FRAMES_INTO_SUMMARY; i++) ScriptedFrame();
+    }
+
+    public void Dispose() => Runner.Dispose();
+}

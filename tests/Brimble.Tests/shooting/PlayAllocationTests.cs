@@ -1,0 +1,98 @@
+using Brimble.Engine;
+
+namespace Brimble.Tests.Shooting;
+
+/// <summary>
+/// Real play allocates nothing of ours per frame once it runs steadily. What the physics
+/// library allocates inside its own steps (its solver and continuous collision, a few hundred
+/// bytes a step) is taken away; everything else in the frame, from the behaviours to the
+/// contact callbacks, particles, animation and sound upkeep, is ours and must stay at 0.
+/// </summary>
+public class PlayAllocationTests
+{
+    private const int MEASURED_FRAMES = 120;
+
+    /// <summary>Sandboxes that keep going by themselves: frames to let them settle, and the key held meanwhile, if any.</summary>
+    public static TheoryData<string, int, Key?> SteadyScenes() => new()
+    {
+        // Balls bobbing in the repellers' fields, which hum and shed particles.
+        { "sandbox-repeller", 600, null },
+        // Bolts crackling between electrodes, and the fader's bolts converging.
+        { "sandbox-lightning", 300, null },
+        // Platforms, flaps and wheels moving, with the bodies they carry and push.
+        { "sandbox-movers", 300, null },
+        // Gravity tilted left and held there, the gauge showing it, the balls slid off their shelf.
+        { "sandbox-tilt", 600, Key.Left },
+    };
+
+    [Theory]
+    [MemberData(nameof(SteadyScenes))]
+    public void A_scene_in_steady_play_allocates_nothing_outside_the_physics_library(string scene, int settleFrames, Key? held)
+    {
+        long allocated = OwnBytesOfSecondPlay(runner =>
+        {
+            Assert.NotNull(runner.LoadScene(scene));
+            if (held.HasValue) runner.Pointer.KeysHeld.Add(held.Value);
+            runner.Frames(settleFrames);
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_won_stage_s_summary_waiting_for_the_player_allocates_nothing_per_frame()
+    {
+        const string stage = "chapter1-stage1";
+        long allocated = OwnBytesOfSecondPlay(runner =>
+        {
+            Assert.NotNull(runner.LoadScene(stage));
+            var shooter = runner.Find("launcher-rig/launcher")!.GetComponent<Shooter>()!;
+            StagePlay.Replay(runner, shooter, File.ReadAllText(StagePlay.SolutionFile(stage)), stage + StagePlay.SOLUTION_SUFFIX);
+            Assert.True(shooter.summaryLoaded, "the recorded solution reaches the summary");
+            // The batteries and stars have counted in; the card waits with its buttons.
+            runner.Frames(600);
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// Plays the same thing twice from a fresh start and tells what the measured frames of the
+    /// second play allocated outside the physics library's steps: the first play leaves behind
+    /// what is made once per program (code paths taken for the first time, shared caches).
+    /// </summary>
+    private static long OwnBytesOfSecondPlay(Action<HeadlessRunner> playToMoment)
+    {
+        long allocated = 0;
+        for (int play = 0; play < 2; play++)
+        {
+            using var runner = new HeadlessRunner();
+            playToMoment(runner);
+            WarmSoundPool();
+            var world = PhysicsWorld2D.Of(runner.Host);
+            long libraryBefore = world.LibraryStepAllocatedBytes;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            runner.Frames(MEASURED_FRAMES);
+            long all = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated = all - (world.LibraryStepAllocatedBytes - libraryBefore);
+        }
+        return allocated;
+    }
+
+    /// <summary>
+    /// Each pooled effect source makes its voice at its first play; once every one has played, a
+    /// sound costs nothing. A scene reaches that after its first couple of dozen sounds.
+    /// </summary>
+    private static void WarmSoundPool()
+    {
+        var clip = new SoundClip("warm-up", new short[1], 44100, 1);
+        foreach (var source in AudioManager.getInstance().audioSourcePool)
+        {
+            var kept = source.Clip;
+            source.Clip = clip;
+            source.Play();
+            source.Stop();
+            source.Clip = kept;
+        }
+    }
+}
