@@ -30,6 +30,7 @@ public class GameSoundSetTests
         { "wall-break", false, 0.3f, 1.5f },
         { "barrier-zap", false, 0.2f, 1.2f },
         { "switch-on", false, 0.2f, 1.2f },
+        { "activator-on", false, 0.3f, 2f },
         { "music-menu", true, 16f, 32f },
         { "music-stage", true, 16f, 32f },
         { "plunger-release", false, 0.15f, 0.8f },
