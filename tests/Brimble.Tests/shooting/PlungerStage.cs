@@ -5,7 +5,7 @@ namespace Brimble.Tests.Shooting;
 
 /// <summary>
 /// The launcher stage (no gravity, launcher at the origin aiming into the target on its right)
-/// with a spring plunger under it: the handle rests at (0, −4) with the spec-like defaults
+/// with a spring plunger under it: the handle rests at (0, −4) with the game's usual defaults
 /// (pull 2, forces 100 to 500), a coil of five pictures, a glow from two poles to the handle,
 /// a force indicator, and a tunnel mouth 1.5 above the handle's seat that fires the launcher.
 /// </summary>
