@@ -41,7 +41,7 @@ public class ChapterView : Behaviour
     public Slider? collectedStars;
 
     /// <summary>The wire towards the next chapter, if any.</summary>
-    public ChapterWire? wire;
+    public WiresSwitch? wire;
 
     /// <summary>The play symbol, shown on an open chapter.</summary>
     public SpriteRenderer? playImage;

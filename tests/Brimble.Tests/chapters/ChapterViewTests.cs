@@ -47,14 +47,14 @@ public class ChapterViewTests
             Assert.Equal("locked", lockAnimator.CurrentStateName);
             Assert.Equal((40 - (int)MathF.Floor(view.collectedStarsOfThisChapter)).ToString("D3"), view.starsToUnlock!.Text);
             Assert.Same(robot.neutralRobot, robot.spriteRenderer!.Sprite);
-            Assert.False(wire.on);
+            AssertWire(wire, lit: false);
             session.Runner.Frame();
         }
 
         // The frame it crossed: the lock opens, the robot cheers, the wire lights; the count stays.
         Assert.Equal("opening", lockAnimator.CurrentStateName);
         Assert.Same(robot.happyRobot, robot.spriteRenderer!.Sprite);
-        Assert.True(wire.on);
+        AssertWire(wire, lit: true);
         Assert.Equal("001", view.starsToUnlock!.Text);
 
         session.Runner.RunFor(0.8f);
@@ -87,8 +87,34 @@ public class ChapterViewTests
         var view = session.View(1);
 
         Assert.False(view.nextChapterLock!.ActiveSelf);
-        Assert.True(view.wire!.on);
         Assert.Same(view.chapterRobotMood!.happyRobot, view.chapterRobotMood.spriteRenderer!.Sprite);
+    }
+
+    [Theory]
+    [InlineData(20, 0, false, false)]
+    [InlineData(40, 0, true, false)] // exactly the stars that open chapter 2
+    [InlineData(42, 38, true, true)] // and chapter 3 opens at 80
+    public void The_wires_show_from_the_first_frame_which_next_chapters_are_open(int chapter1Stars, int chapter2Stars, bool firstLit, bool secondLit)
+    {
+        // The views draw as the strip starts, before the wires have started: an early turnOn
+        // must still end in the powered look.
+        using var session = new ChapterSelectionSession(storeProgress: () =>
+        {
+            StoredProgress.Chapter(1, chapter1Stars, meter: chapter1Stars);
+            StoredProgress.Chapter(2, chapter2Stars, meter: chapter2Stars);
+        });
+
+        AssertWire(session.View(1).wire!, firstLit);
+        AssertWire(session.View(2).wire!, secondLit);
+        Assert.Null(session.View(3).wire);
+
+        // And it stays so: a lit wire flows, a dark one stands still.
+        var line = session.View(1).wire!.wires[0];
+        float offset = line.offsetY;
+        session.Runner.RunFor(0.5f);
+        AssertWire(session.View(1).wire!, firstLit);
+        if (firstLit) Assert.NotEqual(offset, line.offsetY);
+        else Assert.Equal(offset, line.offsetY);
     }
 
     [Fact]
@@ -202,5 +228,22 @@ public class ChapterViewTests
 
         Assert.True(animator.animating);
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>The wire towards the next chapter, its line and its junction, all lit or all dark.</summary>
+    private static void AssertWire(WiresSwitch wire, bool lit)
+    {
+        Assert.NotEmpty(wire.wires);
+        Assert.NotEmpty(wire.electrifiedWires);
+        foreach (var line in wire.wires)
+        {
+            Assert.Equal(lit, line.on);
+            Assert.Same(lit ? line.materialOn : line.materialOff, line.GetComponent<LineRenderer>()!.Material);
+        }
+        foreach (var junction in wire.electrifiedWires)
+        {
+            Assert.Equal(lit ? "sparking" : "dark", junction.animator!.CurrentStateName);
+            Assert.Equal(lit, junction.Transform.Find("glow")!.SceneObject.ActiveSelf);
+        }
     }
 }
