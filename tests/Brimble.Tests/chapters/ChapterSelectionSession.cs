@@ -20,15 +20,11 @@ internal sealed class ChapterSelectionSession : IDisposable
         foreach (var name in names)
             if (name.Contains("-stage")) loader.Add(name, scene => SceneBuilder.Create(scene, "empty"));
         Runner = new HeadlessRunner(loader);
-        // The menu music takes a second to synthesize; every session shares one rendering of it.
-        Assets.RegisterLoader<SoundClip>(path => { lock (clips) return clips.TryGetValue(path, out var c) ? c : clips[path] = SoundClipLoader.Load(path); });
         Assert.NotNull(Runner.LoadScene(ScenesList.SCENE_NAME));
         storeProgress?.Invoke();
         Assert.NotNull(Runner.LoadScene(firstScene));
         Runner.Frame();
     }
-
-    private static readonly Dictionary<string, SoundClip> clips = new(StringComparer.Ordinal);
 
     public HeadlessRunner Runner { get; }
 
@@ -72,7 +68,6 @@ internal sealed class ChapterSelectionSession : IDisposable
     public void Dispose()
     {
         Runner.Dispose();
-        Assets.RegisterLoader<SoundClip>(SoundClipLoader.Load);
     }
 }
 

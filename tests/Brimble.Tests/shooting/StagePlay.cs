@@ -12,19 +12,6 @@ namespace Brimble.Tests.Shooting;
 /// </summary>
 internal static class StagePlay
 {
-    private static readonly Dictionary<string, SoundClip> renderedClips = new();
-
-    // Every run would otherwise render the stage's music anew (most of a stage's loading time);
-    // the recipes always render the same samples, so the tests share one rendering of each.
-    static StagePlay() => Assets.RegisterLoader<SoundClip>(path =>
-    {
-        lock (renderedClips)
-        {
-            if (!renderedClips.TryGetValue(path, out var clip)) renderedClips[path] = clip = SoundClipLoader.Load(path);
-            return clip;
-        }
-    });
-
     public const string SOLUTIONS_FOLDER = "solutions";
     public const string SOLUTION_SUFFIX = ".solution.txt";
 
