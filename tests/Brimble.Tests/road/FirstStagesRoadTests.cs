@@ -1,4 +1,5 @@
 using Brimble.Engine;
+using static Brimble.Tests.Road.RoadPointer;
 using Brimble.Tests.Shooting;
 using Microsoft.Xna.Framework;
 
@@ -24,26 +25,6 @@ public class FirstStagesRoadTests : IDisposable
         Preferences.Use(PreferenceStore.Open(dataDirectory));
         AudioSystem.Of(runner.Host).UseRecording();
         return runner;
-    }
-
-    private static SceneObject Find(HeadlessRunner runner, string path) =>
-        runner.Find(path) ?? throw new InvalidOperationException($"no active object '{path}' in '{Scenes.ActiveSceneName}'");
-
-    /// <summary>Presses and lets go where the player sees the button, then lets the game settle.</summary>
-    private static void Tap(HeadlessRunner runner, string path, float settleSeconds = 1.5f)
-    {
-        var at = Find(runner, path).Transform.Position;
-        var world = new Vector2(at.X, at.Y);
-        runner.PressWorld(world);
-        runner.ReleaseWorld(world);
-        runner.RunFor(settleSeconds);
-    }
-
-    private static void WaitFor(HeadlessRunner runner, string scene, float seconds = 5)
-    {
-        for (float t = 0; t < seconds && Scenes.ActiveSceneName != scene; t += HeadlessRunner.DEFAULT_FRAME_TIME) runner.Frame();
-        Assert.Equal(scene, Scenes.ActiveSceneName);
-        runner.RunFor(0.5f);
     }
 
     [Fact]
