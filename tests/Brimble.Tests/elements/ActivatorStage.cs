@@ -53,9 +53,9 @@ internal sealed class ActivatorStage : IDisposable
             camera.AttachComponent(new Camera());
             SceneBuilder.Create(scene, "pointer-events").AttachComponent(new PointEventHandler());
 
-            var lampA = MakeLamp(scene, "lamp-a", new Vector2(-3, 3));
-            var lampB = MakeLamp(scene, "lamp-b", new Vector2(3, 3));
-            var lampC = MakeLamp(scene, "lamp-c", new Vector2(6, 3));
+            var lampA = SwitchStage.MakeLamp(scene, "lamp-a", new Vector2(-3, 3));
+            var lampB = SwitchStage.MakeLamp(scene, "lamp-b", new Vector2(3, 3));
+            var lampC = SwitchStage.MakeLamp(scene, "lamp-c", new Vector2(6, 3));
 
             var activator = SceneBuilder.Create(scene, "activator");
             activator.AttachComponent(new SpriteRenderer { Sprite = Off, SortingOrder = 7 });
@@ -85,16 +85,6 @@ internal sealed class ActivatorStage : IDisposable
         runner.LoadScene("activators");
         runner.Frame();
         return new ActivatorStage(runner, audio);
-    }
-
-    private static Switchable MakeLamp(Scene scene, string name, Vector2 at)
-    {
-        var lamp = SceneBuilder.Create(scene, name);
-        lamp.Transform.LocalPosition = new Vector3(at, 0);
-        lamp.AttachComponent(new SpriteRenderer { Sprite = SwitchStage.TestSprite(name) });
-        lamp.AttachComponent(new BoxCollider2D { Size = Vector2.One });
-        lamp.AttachComponent(new TestLamp { label = name });
-        return (Switchable)lamp.AttachComponent(new Switchable());
     }
 
     private static void MakeWire(Scene scene, SceneObject owner)

@@ -125,7 +125,8 @@ internal sealed class SwitchStage : IDisposable
         return new SwitchStage(runner, audio);
     }
 
-    private static Switchable MakeLamp(Scene scene, string name, Vector2 at)
+    /// <summary>A test lamp with a picture and a box, behind its Switchable.</summary>
+    internal static Switchable MakeLamp(Scene scene, string name, Vector2 at)
     {
         var lamp = SceneBuilder.Create(scene, name);
         lamp.Transform.LocalPosition = new Vector3(at, 0);
