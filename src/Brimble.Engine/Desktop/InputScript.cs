@@ -19,12 +19,8 @@ namespace Brimble.Engine;
 /// </code>
 /// Frames count from 1, the first frame of the run; steps may share a frame and run in their order.
 /// </summary>
-public sealed class InputScript : IInputSource
+public sealed partial class InputScript : IInputSource
 {
-    private enum StepKind { Click, Press, Move, Release, Key, Seed, Tilt }
-
-    private readonly record struct Step(int Frame, StepKind Kind, Vector2 Point, Key Key, int Seed = 0, int TiltX = 0, int TiltY = 0);
-
     private readonly List<Step> steps;
     private int frame;
     private int next;
@@ -35,6 +31,9 @@ public sealed class InputScript : IInputSource
     private int tiltX, tiltY;
 
     private InputScript(List<Step> steps) => this.steps = steps;
+
+    /// <summary>The script's steps in the order they play.</summary>
+    public IReadOnlyList<Step> Steps => steps;
 
     /// <summary>Reads a script file; throws <see cref="FormatException"/> naming the file and line of the first mistake.</summary>
     public static InputScript Load(string path)

@@ -14,6 +14,7 @@ public partial class PauseController : Behaviour, ButtonClick
     public const string RETRY_BUTTON_NAME = "retry-button";
     public const string DISABLE_BACKGROUND_NAME = "disable-background";
     public const string HELP_BUTTON_NAME = "help-button";
+    public const string HINT_BUTTON_NAME = "hint-button";
     public const string OPEN_DRAWER = "open-drawer";
     public const string CLOSE_DRAWER = "close-drawer";
 
@@ -71,6 +72,7 @@ public partial class PauseController : Behaviour, ButtonClick
             case RETRY_BUTTON_NAME: retryLevel(); break;
             case DISABLE_BACKGROUND_NAME: pauseController?.pauseResumeGame(); break;
             case HELP_BUTTON_NAME: showHelp(); break;
+            case HINT_BUTTON_NAME: showHint(); break;
         }
     }
 
@@ -134,6 +136,14 @@ public partial class PauseController : Behaviour, ButtonClick
         if (!pauseEnabled || !GamePause.isGamePaused()) return;
         GamePause.resume();
         SceneTransition.getInstance().loadLevel(Scenes.ActiveSceneName);
+    }
+
+    /// <summary>The stage's hints are turned on and play resumes, so the ghost of the next shot shows.</summary>
+    public void showHint()
+    {
+        if (HintGhost.current is not { IsDestroyed: false } hint) return;
+        hint.turnOn();
+        pauseController?.pauseResumeGame();
     }
 
     /// <summary>The drawer goes in and the help shows; the game stays paused until the help's own button resumes it.</summary>

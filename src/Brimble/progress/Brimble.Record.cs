@@ -55,6 +55,18 @@ public static partial class Brimble
         if (stage >= loadLastUnlockedStage(chapter)) saveLastUnlockedStage(chapter, stage + 1);
     }
 
+    /// <summary>The stage's last win came with its hints shown; its stage button carries a mark.</summary>
+    public static bool loadWonWithHint(string chapter, int stage) =>
+        Preferences.GetInt(getStageKey(chapter, WON_WITH_HINT, stage), 0) == 1;
+
+    /// <summary>Marks a won stage as won with its hints shown, or clears the mark after a win without them.</summary>
+    public static void saveWonWithHint(string chapter, int stage, bool withHint)
+    {
+        // A stage never won with a hint keeps no key at all.
+        if (!withHint && !Preferences.HasKey(getStageKey(chapter, WON_WITH_HINT, stage))) return;
+        Write(getStageKey(chapter, WON_WITH_HINT, stage), withHint ? 1 : 0);
+    }
+
     // ---- chapter records ----
 
     /// <summary>The chapter's star total as the chapter view last showed it.</summary>

@@ -17,6 +17,8 @@ public static partial class Brimble
     public const string MUSIC_ON_OFF = "MOF";
     public const string COLLECTED_STARS_FOR_CHAPTER = "CSFC";
     public const string UNLOCKING_CHAPTER_WAS_VIEWED_BY_USER = "UCWVBU";
+    /// <summary>1 while the stage's last win came with its hints shown.</summary>
+    public const string WON_WITH_HINT = "WWH";
 
     /// <summary>Most stars a stage gives.</summary>
     public const int MAX_STARS_PER_STAGE = 3;

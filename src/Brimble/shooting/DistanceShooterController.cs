@@ -63,15 +63,10 @@ public sealed class DistanceShooterController : PointMoverBehaviour
         var camera = Camera.Main;
         if (camera == null) return;
         var pointer = camera.ScreenToWorld(pointEvent.position);
-        var from = Flat(shooter!.Transform.Position);
-        var offset = pointer - from;
-        float distance = offset.Length();
-        var handle = shooterAngleController!.Transform;
-        if (distance > 1e-6f)
+        if (Vector2.DistanceSquared(pointer, Flat(shooter!.Transform.Position)) > 1e-12f)
         {
-            var direction = offset / distance;
-            PlaceHandle(from + direction * shooterAngleController.boundedDistance(distance));
-            shooterAngleController.updateShooterAngle();
+            PlaceHandle(handlePlaceFor(pointer));
+            shooterAngleController!.updateShooterAngle();
         }
 
         float normalized = getNormalizedDistance();
@@ -117,12 +112,25 @@ public sealed class DistanceShooterController : PointMoverBehaviour
 
     // ---- distances and forces ----
 
+    /// <summary>Where a pointer at this world point puts the handle: in its direction from the launcher, within the handle's distances.</summary>
+    public Vector2 handlePlaceFor(Vector2 pointer)
+    {
+        var from = Flat(shooter!.Transform.Position);
+        var offset = pointer - from;
+        float distance = offset.Length();
+        if (distance <= 1e-6f) return Flat(shooterAngleController!.Transform.Position);
+        return from + offset / distance * shooterAngleController!.boundedDistance(distance);
+    }
+
     /// <summary>How far the handle is pulled beyond its rest, as a share of the range (0 at rest, 1 at full pull).</summary>
-    public float getNormalizedDistance()
+    public float getNormalizedDistance() => IsReady ? normalizedDistanceAt(shooterAngleController!.Transform.Position) : 0;
+
+    /// <summary>The pull, as a share of the range, of a handle standing at <paramref name="handle"/>.</summary>
+    public float normalizedDistanceAt(Vector3 handle)
     {
         if (!IsReady) return 0;
-        float distance = Vector3.Distance(shooterAngleController!.Transform.Position, shooter!.Transform.Position);
-        float range = shooterAngleController.maximumDistance - shooterAngleController.minimumDistance;
+        float distance = Vector3.Distance(handle, shooter!.Transform.Position);
+        float range = shooterAngleController!.maximumDistance - shooterAngleController.minimumDistance;
         if (range <= 0) return 0;
         return MathF.Max(distance - shooterAngleController.minimumDistance, 0) / range;
     }

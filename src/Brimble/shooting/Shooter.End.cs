@@ -69,15 +69,20 @@ public sealed partial class Shooter
             int collected = target.getCollectedStars();
             bool chapterDefined = Brimble.isCurrentChapterDefined();
             int stored = chapterDefined ? Brimble.loadCollectedStars(Brimble.currentChapter!, Brimble.currentStage) : 0;
-            if (!target.isPrimaryGoalAchieved()) return;
-
             string sceneName = Scenes.ActiveSceneName;
+            if (!target.isPrimaryGoalAchieved())
+            {
+                StageHints.recordFailure(sceneName);
+                return;
+            }
+
             string label = sceneName + "-(" + numberOfBalls.ToString(CultureInfo.InvariantCulture) + " balls)";
             Analytics.LogEvent("Gameplay", "Collected stars", sceneName, collected);
             Analytics.LogEvent("Gameplay", "Balls played", label, numberOfBalls - ballsCount);
             Analytics.LogEvent("Gameplay", "Balls left", label, ballsCount);
             Analytics.LogScreen(sceneName + "-success");
             if (chapterDefined) Brimble.unlockNextStage(Brimble.currentChapter!, Brimble.currentStage);
+            if (chapterDefined) Brimble.saveWonWithHint(Brimble.currentChapter!, Brimble.currentStage, StageHints.areShown(sceneName));
             if (collected > stored && chapterDefined)
                 Brimble.saveCollectedStars(Brimble.currentChapter, Brimble.currentStage, collected);
         }

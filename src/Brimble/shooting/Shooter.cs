@@ -156,10 +156,15 @@ public sealed partial class Shooter : Behaviour
     public Vector2 getForce()
     {
         float r = Chance.Value;
-        float a = currentAngle + angleVariance - 2f * r * angleVariance + 45f;
-        float radians = MathHelper.ToRadians(-a);
+        return forceAt(currentAngle + angleVariance - 2f * r * angleVariance, force);
+    }
+
+    /// <summary>The force of a shot at exactly this angle (no spread) and strength: see <see cref="getForce"/>.</summary>
+    public static Vector2 forceAt(float angleDegrees, float strength)
+    {
+        float radians = MathHelper.ToRadians(-(angleDegrees + 45f));
         float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
-        return new Vector2(force * cos - force * sin, force * sin + force * cos);
+        return new Vector2(strength * cos - strength * sin, strength * sin + strength * cos);
     }
 
     // ---- frames ----

@@ -66,16 +66,19 @@ public sealed class ShooterAngleController : Behaviour
     /// The launcher's angle for the handle's place: above gives −90, right 0, below 90, left 180,
     /// and up-left just short of vertical about 260 — the angle grows clockwise from +x.
     /// </summary>
-    public float calculateShooterAngle()
+    public float calculateShooterAngle() => calculateShooterAngle(Transform.Position);
+
+    /// <summary>The launcher's angle the handle would give if it stood at <paramref name="handle"/>.</summary>
+    public float calculateShooterAngle(Vector3 handle)
     {
         if (shooter == null) return currentAngle;
-        var v = Transform.Position - shooter.Transform.Position;
+        var v = handle - shooter.Transform.Position;
         float length = v.Length();
         if (length < 1e-6f) return currentAngle;
         float cos = Math.Clamp(v.Y / length, -1f, 1f);
         float a = MathHelper.ToDegrees(MathF.Acos(cos));
         float b = a - 90f;
-        return Transform.Position.X < shooter.Transform.Position.X ? 180f - b : b;
+        return handle.X < shooter.Transform.Position.X ? 180f - b : b;
     }
 
     public float boundedDistance(float distance) =>

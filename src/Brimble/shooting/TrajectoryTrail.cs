@@ -57,6 +57,14 @@ public sealed class TrajectoryTrail : Behaviour
     /// <summary>Seconds between two recomputations.</summary>
     public float updateInterval = 0.1f;
 
+    /// <summary>
+    /// Show the flight of <see cref="ownAngle"/> and <see cref="ownForce"/> instead of the
+    /// launcher's next shot, without its spread: a hint's preview, written by the hint ghost.
+    /// </summary>
+    public bool ownAim;
+
+    public float ownAngle, ownForce;
+
     // ---- run-time ----
 
     public SceneObject[] points = Array.Empty<SceneObject>();
@@ -122,9 +130,9 @@ public sealed class TrajectoryTrail : Behaviour
     {
         if (lastUpdate <= 0)
         {
-            var force = shooter!.getForce();
+            var force = ownAim ? Shooter.forceAt(ownAngle, ownForce) : shooter!.getForce();
             var startVelocity = force / ballMass * Time.FixedDeltaTime * START_VELOCITY_FACTOR;
-            var from = shooter.Transform.Position;
+            var from = shooter!.Transform.Position;
             PlotTrajectory(new Vector2(from.X, from.Y), startVelocity, TRAJECTORY_TIME_STEP);
             lastUpdate += updateInterval;
         }
