@@ -18,7 +18,7 @@ public class ChapterViewTests
         Assert.True(animator.animating);
         // Saved at once, so leaving in the middle does not count the same stars again.
         Assert.Equal(13, Brimble.loadCollectedStarsForChapter(1));
-        Assert.Equal("10/15", session.TotalText);
+        Assert.Equal(session.Total(10), session.TotalText);
 
         int frames = 1;
         while (animator.animating && frames < 200) { session.Runner.Frame(); frames++; }
@@ -27,7 +27,7 @@ public class ChapterViewTests
         Assert.InRange(view.collectedStarsOfThisChapter, 13f, 13f + FRAME / 0.3f);
         Assert.Equal(view.collectedStarsOfThisChapter, view.collectedStars!.Value, 4);
         Assert.Equal(view.collectedStarsOfThisChapter, session.Strip.collectedStars, 3);
-        Assert.Equal("13/15", session.TotalText);
+        Assert.Equal(session.Total(13), session.TotalText);
         Assert.False(view.animating);
     }
 
@@ -75,7 +75,7 @@ public class ChapterViewTests
 
         Assert.False(view.isNextChapterLocked());
         Assert.Equal("opening", view.nextChapterLock!.GetComponent<Animator>()!.CurrentStateName);
-        Assert.Equal($"{stars}/15", session.TotalText);
+        Assert.Equal(session.Total(stars), session.TotalText);
         session.Runner.RunFor(1f);
         Assert.False(view.nextChapterLock.ActiveSelf);
     }
@@ -127,7 +127,7 @@ public class ChapterViewTests
         Assert.Equal(15f, view.collectedStars!.Value);
         Assert.Equal(15, Brimble.loadCollectedStarsForChapter(1));
         Assert.False(view.animating);
-        Assert.Equal("15/15", session.TotalText);
+        Assert.Equal(session.Total(15), session.TotalText);
     }
 
     [Theory]
