@@ -299,6 +299,10 @@ public class ChapterSelection : Behaviour, PointEventReceiver
         // rounding error; the total must not show one star less than the player has.
         collectedStars = MathF.Max(collectedStars, shownMetersTotal());
         refreshCollectedStarsText();
+        // The chapters after this one count its stars now: those aside redraw with them (the
+        // one in the middle read them as it arrived, and its locks may still be opening).
+        foreach (var view in chapters)
+            if (!view.animating && !view.currentChapter) view.reloadChaperValues();
         bool wasMoving = movingToNextChapter;
         movingToNextChapter = false;
         if (wasMoving) startAnimationToNextChapter();

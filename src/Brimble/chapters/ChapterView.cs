@@ -136,13 +136,18 @@ public class ChapterView : Behaviour
         updateView();
     }
 
+    /// <summary>
+    /// Reads the chapter's values from the store. While this view's meter counts up it keeps its
+    /// own meter value; what the earlier chapters hold is read every time, since their meters
+    /// may have been stored since this view last read them.
+    /// </summary>
     public void loadChapterValues()
     {
-        if (animating) return;
         int n = chapterNumber;
         seen = Brimble.loadUnlockingChapterWasViewedByUser(n);
-        playerCollectedStarsForChapter = GameStarsUtil.getTotalOfCollectedStarsForChapter(n);
         collectedStarsUpToPreviusChapter = Brimble.loadTotalOfCollectedStarsUntil(n - 1);
+        if (animating) return;
+        playerCollectedStarsForChapter = GameStarsUtil.getTotalOfCollectedStarsForChapter(n);
         collectedStarsOfThisChapter = Brimble.loadCollectedStarsForChapter(n);
         if (collectedStarsOfThisChapter > playerCollectedStarsForChapter)
         {
