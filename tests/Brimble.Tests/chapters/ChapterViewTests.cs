@@ -80,6 +80,29 @@ public class ChapterViewTests
         Assert.False(view.nextChapterLock.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(18, null, "shining")]  // every star: the meter full, no lock after it, the trophy
+    [InlineData(15, "003", "dim")]     // the lock at the end of the last meter waits for every star
+    public void The_last_chapter_asks_for_no_chapter_beyond_it(int chapter3Stars, string? missing, string trophy)
+    {
+        using var session = new ChapterSelectionSession(new[] { 6, 6, 6 }, () =>
+        {
+            StoredProgress.Chapter(1, 18, meter: 18);
+            StoredProgress.Chapter(2, 18, meter: 18);
+            StoredProgress.Chapter(3, chapter3Stars, meter: chapter3Stars);
+            for (int n = 1; n <= 3; n++) StoredProgress.Seen(n);
+            StoredProgress.LastChapter(2);
+        });
+        session.Runner.Frame();
+        var view = session.View(3);
+
+        Assert.Equal(missing != null, view.nextChapterLock!.ActiveSelf);
+        if (missing != null) Assert.Equal(missing, view.starsToUnlock!.Text);
+        else Assert.Equal(view.collectedStars!.MaxValue, view.collectedStars.Value);
+        Assert.Equal(trophy, view.trophyAnimator!.CurrentStateName);
+        Assert.Same(missing == null ? view.chapterRobotMood!.happyRobot : view.chapterRobotMood!.neutralRobot, view.chapterRobotMood.spriteRenderer!.Sprite);
+    }
+
     [Fact]
     public void Without_a_count_up_the_open_next_chapter_has_no_lock_at_all()
     {
