@@ -11,7 +11,10 @@ public static class Program
     /// <summary>The first scene when the game has no splash scene.</summary>
     public const string FALLBACK_FIRST_SCENE = "sandbox-hello";
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Environment.GetEnvironmentVariable, DisplayCheck.SystemNeedsDisplayServer());
+
+    /// <summary>The program, with the environment it reads; returns the exit code.</summary>
+    internal static int Run(string[] args, Func<string, string?> environment, bool needsDisplayServer)
     {
         var parsed = CommandLine.Parse(args);
         if (!parsed.IsValid)
@@ -50,6 +53,14 @@ public static class Program
                 Console.Error.WriteLine($"Brimble: {e.Message}");
                 return 2;
             }
+        }
+
+        // Without a display the window would never show and the program never end.
+        var noDisplay = DisplayCheck.Problem(environment, needsDisplayServer);
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine($"Brimble: {noDisplay}");
+            return 1;
         }
 
         var desktop = new DesktopOptions
