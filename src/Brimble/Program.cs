@@ -76,7 +76,9 @@ public static class Program
         try
         {
             using var host = new EngineHost(loader);
-            host.SetService(PreferenceStore.OpenInDataDirectory());
+            var store = PreferenceStore.OpenInDataDirectory();
+            host.SetService(store);
+            if (store.InUseElsewhere) SavingOffNotice.ShowFromFirstScene();
             using var game = new DesktopGame(host, desktop);
             game.Run();
             return game.ExitCode;

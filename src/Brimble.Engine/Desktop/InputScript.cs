@@ -21,6 +21,9 @@ namespace Brimble.Engine;
 /// </summary>
 public sealed class InputScript : IInputSource
 {
+    /// <summary>Largest script read; a long recorded solution is a few kilobytes.</summary>
+    public const int MAX_FILE_BYTES = 4 * 1024 * 1024;
+
     private enum StepKind { Click, Press, Move, Release, Key, Seed, Tilt }
 
     private readonly record struct Step(int Frame, StepKind Kind, Vector2 Point, Key Key, int Seed = 0, int TiltX = 0, int TiltY = 0);
@@ -40,7 +43,7 @@ public sealed class InputScript : IInputSource
     public static InputScript Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = RegularFile.ReadAllText(path, MAX_FILE_BYTES); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new FormatException($"{path}: the script can't be read: {e.Message}");
