@@ -14,22 +14,9 @@ public sealed class PlayRun : IDisposable
     /// <summary>Frames into the summary sequence where its measuring starts.</summary>
     private const int FRAMES_INTO_SUMMARY = 10;
 
-    private static readonly Dictionary<string, SoundClip> renderedClips = new();
-
     private readonly PlayScenario scenario;
     private readonly ScriptPointer? script;
     private int windowFrame;
-
-    // Every run would otherwise render the stage's music anew, which is most of a stage's loading
-    // time: the recipes always render the same samples, so the runs share one rendering of each.
-    static PlayRun() => Assets.RegisterLoader<SoundClip>(path =>
-    {
-        lock (renderedClips)
-        {
-            if (!renderedClips.TryGetValue(path, out var clip)) renderedClips[path] = clip = SoundClipLoader.Load(path);
-            return clip;
-        }
-    });
 
     public PlayRun(PlayScenario scenario)
     {
