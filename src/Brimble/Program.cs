@@ -36,6 +36,8 @@ public static class Program
         if (options.DataDirectory != null) DataDirectory.Override = options.DataDirectory;
         if (options.Language != null) Device.LanguageOverride = options.Language;
 
+        KeepRenderedSounds();
+
         var loader = SceneLoaders.ForDesktop();
         var firstScene = ChooseFirstScene(options.Scene, loader, out var problem);
         if (firstScene == null)
@@ -91,6 +93,20 @@ public static class Program
             return 1;
         }
     }
+
+    /// <summary>
+    /// Sounds are synthesized from their recipes: each is kept in the data folder once rendered,
+    /// and all of them are made ready on worker threads while the first scenes open.
+    /// </summary>
+    private static void KeepRenderedSounds()
+    {
+        try { RenderedClipStore.Folder = Path.Combine(DataDirectory.Location, RENDERED_SOUNDS_FOLDER); }
+        catch (InvalidOperationException) { } // no home folder: they are rendered at every start
+        SoundClipLoader.PrepareAll();
+    }
+
+    /// <summary>The data folder's folder of rendered sounds.</summary>
+    public const string RENDERED_SOUNDS_FOLDER = "rendered-sounds";
 
     /// <summary>The asked-for scene if it exists; else "splash", else the fallback, else the first scene there is.</summary>
     internal static string? ChooseFirstScene(string? asked, ISceneLoader loader, out string problem)
