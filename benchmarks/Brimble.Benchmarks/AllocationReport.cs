@@ -31,7 +31,7 @@ public static class AllocationReport
     }
 
     /// <summary>Bytes each frame allocated, and how many of them inside the physics library's steps.</summary>
-    private static (long[] All, long[] Library) Measure(PlayScenario scenario)
+    internal static (long[] All, long[] Library) Measure(PlayScenario scenario)
     {
         var all = new long[PlayScenario.WINDOW];
         var library = new long[PlayScenario.WINDOW];

@@ -14,23 +14,9 @@ public sealed class PlayRun : IDisposable
     /// <summary>Frames into the summary sequence where its measuring starts.</summary>
     private const int FRAMES_INTO_SUMMARY = 10;
 
-    private static readonly Dictionary<string, SoundClip> renderedClips = new();
-
     private readonly PlayScenario scenario;
-    private readonly InputScript? script;
-    private RawInput input = new() { KeysHeld = new HashSet<Key>() };
+    private readonly ScriptPointer? script;
     private int windowFrame;
-
-    // Every run would otherwise render the stage's music anew, which is most of a stage's loading
-    // time: the recipes always render the same samples, so the runs share one rendering of each.
-    static PlayRun() => Assets.RegisterLoader<SoundClip>(path =>
-    {
-        lock (renderedClips)
-        {
-            if (!renderedClips.TryGetValue(path, out var clip)) renderedClips[path] = clip = SoundClipLoader.Load(path);
-            return clip;
-        }
-    });
 
     public PlayRun(PlayScenario scenario)
     {
@@ -38,11 +24,7 @@ public sealed class PlayRun : IDisposable
         Runner = new HeadlessRunner();
         if (Runner.LoadScene(scenario.Scene) == null)
             throw new InvalidOperationException($"The scene '{scenario.Scene}' did not load: {string.Join("; ", Runner.LogCapture.Errors)}");
-        if (scenario.Solution != null)
-        {
-            string file = Path.Combine(ResourceStore.Root, "solutions", scenario.Solution + ".solution.txt");
-            script = InputScript.Parse(File.ReadAllText(file), file);
-        }
+        if (scenario.Solution != null) script = new ScriptPointer(scenario.Solution);
         if (scenario.StartFrame >= 0) for (int i = 0; i < scenario.StartFrame; i++) ScriptedFrame();
         else PlayToSummary();
     }
@@ -62,15 +44,7 @@ public sealed class PlayRun : IDisposable
 
     private void ScriptedFrame()
     {
-        if (script != null)
-        {
-            script.Read(ref input);
-            Runner.Pointer.MousePosition = input.MousePosition;
-            Runner.Pointer.MouseHeld = input.MouseHeld;
-            Runner.Pointer.KeysHeld.Clear();
-            foreach (var key in input.KeysHeld!) Runner.Pointer.KeysHeld.Add(key);
-            input.KeysHeld!.Clear();
-        }
+        script?.Feed(Runner);
         Runner.Frame();
     }
 

@@ -11,7 +11,10 @@ public static class Program
     /// <summary>The first scene when the game has no splash scene.</summary>
     public const string FALLBACK_FIRST_SCENE = "sandbox-hello";
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Environment.GetEnvironmentVariable, DisplayCheck.SystemNeedsDisplayServer());
+
+    /// <summary>The program, with the environment it reads; returns the exit code.</summary>
+    internal static int Run(string[] args, Func<string, string?> environment, bool needsDisplayServer)
     {
         var parsed = CommandLine.Parse(args);
         if (!parsed.IsValid)
@@ -33,6 +36,8 @@ public static class Program
         if (options.DataDirectory != null) DataDirectory.Override = options.DataDirectory;
         if (options.Language != null) Device.LanguageOverride = options.Language;
 
+        KeepRenderedSounds();
+
         var loader = SceneLoaders.ForDesktop();
         var firstScene = ChooseFirstScene(options.Scene, loader, out var problem);
         if (firstScene == null)
@@ -52,6 +57,14 @@ public static class Program
             }
         }
 
+        // Without a display the window would never show and the program never end.
+        var noDisplay = DisplayCheck.Problem(environment, needsDisplayServer);
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine($"Brimble: {noDisplay}");
+            return 1;
+        }
+
         var desktop = new DesktopOptions
         {
             FirstScene = firstScene,
@@ -65,7 +78,9 @@ public static class Program
         try
         {
             using var host = new EngineHost(loader);
-            host.SetService(PreferenceStore.OpenInDataDirectory());
+            var store = PreferenceStore.OpenInDataDirectory();
+            host.SetService(store);
+            if (store.InUseElsewhere) SavingOffNotice.ShowFromFirstScene();
             using var game = new DesktopGame(host, desktop);
             game.Run();
             return game.ExitCode;
@@ -78,6 +93,20 @@ public static class Program
             return 1;
         }
     }
+
+    /// <summary>
+    /// Sounds are synthesized from their recipes: each is kept in the data folder once rendered,
+    /// and all of them are made ready on worker threads while the first scenes open.
+    /// </summary>
+    private static void KeepRenderedSounds()
+    {
+        try { RenderedClipStore.Folder = Path.Combine(DataDirectory.Location, RENDERED_SOUNDS_FOLDER); }
+        catch (InvalidOperationException) { } // no home folder: they are rendered at every start
+        SoundClipLoader.PrepareAll();
+    }
+
+    /// <summary>The data folder's folder of rendered sounds.</summary>
+    public const string RENDERED_SOUNDS_FOLDER = "rendered-sounds";
 
     /// <summary>The asked-for scene if it exists; else "splash", else the fallback, else the first scene there is.</summary>
     internal static string? ChooseFirstScene(string? asked, ISceneLoader loader, out string problem)

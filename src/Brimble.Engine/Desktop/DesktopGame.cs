@@ -5,7 +5,8 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Brimble.Engine;
 
 /// <summary>
-/// The desktop window around an engine run: a resizable portrait window pillarboxed to 9:16,
+/// The desktop window around an engine run: a resizable portrait window pillarboxed to 9:16
+/// (the bars show the scene blurred and dimmed, see <see cref="PillarboxBackdrop"/>),
 /// F11 for borderless fullscreen, the mouse as the pointer, focus changes as app pause, and
 /// the engine's frame in Update and the scene's drawing in Draw. With a screenshot path it
 /// runs a fixed number of frames of 1/60 s, saves the last one as a PNG and closes.
@@ -21,6 +22,8 @@ public sealed class DesktopGame : Game
     private SceneRenderer? renderer;
     private SpriteBatch? blit;
     private RenderTarget2D? screenshotTarget;
+    private RenderTarget2D? windowTarget;
+    private PillarboxBackdrop? backdrop;
     private ScreenCaptureWriter? captureWriter;
     private Rectangle screenArea;
     private bool f11WasDown;
@@ -88,6 +91,7 @@ public sealed class DesktopGame : Game
     {
         renderer = new SceneRenderer(GraphicsDevice);
         blit = new SpriteBatch(GraphicsDevice);
+        backdrop = new PillarboxBackdrop(GraphicsDevice);
         captureWriter = new ScreenCaptureWriter(GraphicsDevice);
     }
 
@@ -108,6 +112,11 @@ public sealed class DesktopGame : Game
         if (renderer == null || ExitCode != 0) return;
         UpdateScreenArea();
         if (IsScreenshotRun) DrawForScreenshot();
+        else if (HasBars)
+        {
+            DrawFrame();
+            backdrop!.Compose(screenshotTarget!, screenArea, WindowWidth, WindowHeight, null);
+        }
         else
         {
             GraphicsDevice.SetRenderTarget(null);
@@ -119,28 +128,54 @@ public sealed class DesktopGame : Game
         base.Draw(gameTime);
     }
 
-    private void DrawForScreenshot()
+    private int WindowWidth => GraphicsDevice.PresentationParameters.BackBufferWidth;
+    private int WindowHeight => GraphicsDevice.PresentationParameters.BackBufferHeight;
+    private bool HasBars => Letterbox.HasBars(WindowWidth, screenArea);
+
+    /// <summary>Draws the scene into <see cref="screenshotTarget"/>, the size of the drawing area.</summary>
+    private void DrawFrame()
     {
         int w = screenArea.Width, h = screenArea.Height;
-        if (w <= 0 || h <= 0) return;
-        if (screenshotTarget == null || screenshotTarget.Width != w || screenshotTarget.Height != h)
-        {
-            screenshotTarget?.Dispose();
-            screenshotTarget = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
-        }
+        screenshotTarget = Sized(screenshotTarget, w, h);
         GraphicsDevice.SetRenderTarget(screenshotTarget);
         GraphicsDevice.Clear(Color.Black);
         renderer!.Draw(new Rectangle(0, 0, w, h));
+    }
+
+    private RenderTarget2D Sized(RenderTarget2D? target, int w, int h)
+    {
+        if (target != null && target.Width == w && target.Height == h) return target;
+        target?.Dispose();
+        return new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+    }
+
+    /// <summary>
+    /// Draws the frame off screen and shows it. The saved picture is the drawing area, or the
+    /// whole window when it has bars, so they show too.
+    /// </summary>
+    private void DrawForScreenshot()
+    {
+        if (screenArea.Width <= 0 || screenArea.Height <= 0) return;
+        DrawFrame();
+        RenderTarget2D saved = screenshotTarget!;
+        var shown = screenArea;
+        if (HasBars)
+        {
+            windowTarget = Sized(windowTarget, WindowWidth, WindowHeight);
+            backdrop!.Compose(screenshotTarget!, screenArea, WindowWidth, WindowHeight, windowTarget);
+            saved = windowTarget;
+            shown = new Rectangle(0, 0, WindowWidth, WindowHeight);
+        }
         GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Viewport = new Viewport(0, 0, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        GraphicsDevice.Viewport = new Viewport(0, 0, WindowWidth, WindowHeight);
         GraphicsDevice.Clear(Color.Black);
         blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque);
-        blit.Draw(screenshotTarget, screenArea, Color.White);
+        blit.Draw(saved, shown, Color.White);
         blit.End();
 
         framesDrawn++;
         if (framesDrawn < options.ScreenshotFrames) return;
-        SaveScreenshot(screenshotTarget, options.ScreenshotPath!);
+        SaveScreenshot(saved, options.ScreenshotPath!);
         Exit();
     }
 
@@ -207,6 +242,8 @@ public sealed class DesktopGame : Game
     protected override void UnloadContent()
     {
         screenshotTarget?.Dispose();
+        windowTarget?.Dispose();
+        backdrop?.Dispose();
         captureWriter?.Dispose();
         blit?.Dispose();
         renderer?.Dispose();

@@ -6,7 +6,9 @@ namespace Brimble.Engine;
 /// <summary>
 /// The window's mouse and keyboard as the engine's input. The pointer is moved from client
 /// pixels into the letterboxed screen. The left button is read from the system, so a press
-/// dragged out of the window and released there arrives as a release.
+/// dragged out of the window and released there arrives as a release. The presses and releases
+/// between frames are passed on as well (see <see cref="SdlButtonEvents"/>), so a quick tap is
+/// not lost.
 /// Losing the focus is the app going to the background (see <see cref="PointerFocusFilter"/>);
 /// keys are not held while unfocused.
 /// </summary>
@@ -26,6 +28,7 @@ internal sealed class DesktopInput : IInputSource
     {
         this.screenArea = screenArea;
         this.isFocused = isFocused;
+        SdlButtonEvents.Start();
     }
 
     public void Read(ref RawInput state)
@@ -43,6 +46,13 @@ internal sealed class DesktopInput : IInputSource
         focus.Filter(focused, ref position, ref held);
         state.MousePosition = position;
         state.MouseHeld = held;
+        // While the focus filter holds the pointer, the window's own events would undo what it does.
+        if (focus.Overridden) SdlButtonEvents.Discard();
+        else
+        {
+            var area = screenArea();
+            if (state.MouseButtonEvents != null) SdlButtonEvents.TakeInto(state.MouseButtonEvents, new Vector2(-area.X, -area.Y));
+        }
         if (!focused) return;
         var keyboard = Keyboard.GetState();
         foreach (var (from, to) in KeyMap)

@@ -21,6 +21,9 @@ namespace Brimble.Engine;
 /// </summary>
 public sealed partial class InputScript : IInputSource
 {
+    /// <summary>Largest script read; a long recorded solution is a few kilobytes.</summary>
+    public const int MAX_FILE_BYTES = 4 * 1024 * 1024;
+
     private readonly List<Step> steps;
     private int frame;
     private int next;
@@ -39,7 +42,7 @@ public sealed partial class InputScript : IInputSource
     public static InputScript Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = RegularFile.ReadAllText(path, MAX_FILE_BYTES); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new FormatException($"{path}: the script can't be read: {e.Message}");

@@ -16,8 +16,12 @@ internal sealed class PointerFocusFilter
     private bool liftBeforeNextPress;
     private bool wasFocused = true;
 
+    /// <summary>The last reading was changed: the pointer stood still unfocused, or a press was being lifted.</summary>
+    public bool Overridden { get; private set; }
+
     public void Filter(bool focused, ref Vector2 position, ref bool held)
     {
+        Overridden = !focused || liftBeforeNextPress;
         if (!focused)
         {
             wasFocused = false;

@@ -29,6 +29,7 @@ internal static class SdlWindowQueries
     private delegate void ScreenSaverSwitch();
 
     private static bool resolved;
+    private static IntPtr sdl;
     private static GetDisplayDpi? getDisplayDpi;
     private static GetWindowFlags? getWindowFlags;
     private static GetGlobalMouseState? getGlobalMouseState;
@@ -74,6 +75,14 @@ internal static class SdlWindowQueries
         return true;
     }
 
+    /// <summary>The address of an SDL function, or false without SDL or without that function.</summary>
+    public static bool TryGetExport(string name, out IntPtr address)
+    {
+        Resolve();
+        address = IntPtr.Zero;
+        return sdl != IntPtr.Zero && NativeLibrary.TryGetExport(sdl, name, out address);
+    }
+
     private static void Resolve()
     {
         if (resolved) return;
@@ -81,6 +90,7 @@ internal static class SdlWindowQueries
         foreach (var name in LibraryNames)
         {
             if (!NativeLibrary.TryLoad(name, typeof(SdlWindowQueries).Assembly, null, out var library)) continue;
+            sdl = library;
             if (NativeLibrary.TryGetExport(library, "SDL_GetDisplayDPI", out var dpi))
                 getDisplayDpi = Marshal.GetDelegateForFunctionPointer<GetDisplayDpi>(dpi);
             if (NativeLibrary.TryGetExport(library, "SDL_GetWindowFlags", out var flags))

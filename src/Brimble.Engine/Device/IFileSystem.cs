@@ -8,6 +8,7 @@ public interface IFileSystem
 {
     bool FileExists(string path);
 
+    /// <summary>The whole file; throws <see cref="IOException"/> when it can't be read (or is no regular file).</summary>
     byte[] ReadAllBytes(string path);
 
     /// <summary>Creates or truncates the file, writes the bytes and returns only once they reached the disk.</summary>
@@ -30,7 +31,8 @@ public sealed class DiskFileSystem : IFileSystem
 
     public bool FileExists(string path) => File.Exists(path);
 
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    /// <summary>Only a regular file of a sensible size: never a pipe that blocks or a device that never ends.</summary>
+    public byte[] ReadAllBytes(string path) => RegularFile.ReadAllBytes(path, PreferenceStore.MAX_FILE_BYTES);
 
     public void WriteAllBytesDurably(string path, byte[] bytes)
     {

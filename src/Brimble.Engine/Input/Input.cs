@@ -21,7 +21,15 @@ public struct RawInput
     /// reported once). Empty on the desktop, where a touch screen arrives as the mouse.
     /// </summary>
     public List<RawTouch>? Touches;
+    /// <summary>
+    /// The left button's presses and releases since the last reading, oldest first, where the
+    /// window saw them. Null or empty from a source that only knows the held state.
+    /// </summary>
+    public List<RawButtonEvent>? MouseButtonEvents;
 }
+
+/// <summary>The left button went down (or up) at a screen point.</summary>
+public readonly record struct RawButtonEvent(bool Pressed, Vector2 Position);
 
 /// <summary>The keys the game reads; Escape is the device's back key.</summary>
 public enum Key { Escape, Space, F11, Left, Right, Up, Down, Enter }
@@ -40,6 +48,7 @@ public static class Input
     private static readonly HashSet<Key> held = new();
     private static readonly HashSet<Key> previous = new();
     private static readonly TouchTracker touches = new();
+    private static readonly ButtonEventQueue buttonEvents = new();
     private static bool mouseHeld, mouseWasHeld;
     private static int? dragThresholdOverride;
 
@@ -91,12 +100,26 @@ public static class Input
         }
     }
 
-    /// <summary>Takes a new reading; the engine calls this at the start of each frame.</summary>
+    /// <summary>
+    /// Takes a new reading; the engine calls this at the start of each frame. The button's
+    /// presses and releases are played one per frame, so a click that went down and up between
+    /// two frames (a touchpad tap) is still a press, then a release on the next frame. With none
+    /// waiting, the button is as the source holds it now.
+    /// </summary>
     public static void Update(in RawInput state)
     {
         mouseWasHeld = mouseHeld;
-        mouseHeld = state.MouseHeld;
-        MousePosition = state.MousePosition;
+        if (state.MouseButtonEvents != null) buttonEvents.Add(state.MouseButtonEvents, mouseHeld);
+        if (buttonEvents.TryTake(out var change))
+        {
+            mouseHeld = change.Pressed;
+            MousePosition = change.Position;
+        }
+        else
+        {
+            mouseHeld = state.MouseHeld;
+            MousePosition = state.MousePosition;
+        }
         previous.Clear();
         foreach (var k in held) previous.Add(k);
         held.Clear();
@@ -107,6 +130,7 @@ public static class Input
     private static void Reset()
     {
         held.Clear(); previous.Clear(); mouseHeld = mouseWasHeld = false; MousePosition = Vector2.Zero;
+        buttonEvents.Clear();
         touches.Clear();
         dragThresholdOverride = null;
     }

@@ -11,12 +11,14 @@ public sealed class InputFrameHook : IFrameHook
         this.source = source;
         state.KeysHeld = new HashSet<Key>();
         state.Touches = new List<RawTouch>();
+        state.MouseButtonEvents = new List<RawButtonEvent>();
     }
 
     public void BeginFrame()
     {
         state.KeysHeld!.Clear();
         state.Touches!.Clear();
+        state.MouseButtonEvents!.Clear();
         source.Read(ref state);
         Input.Update(state);
         // The key-driven tilt of the desktop reads the keys just taken.

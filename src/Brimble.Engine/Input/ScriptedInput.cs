@@ -10,6 +10,7 @@ namespace Brimble.Engine;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly List<RawTouch> fingers = new();
+    private readonly List<RawButtonEvent> buttonEvents = new();
 
     public Vector2 MousePosition { get; set; }
     public bool MouseHeld { get; set; }
@@ -24,6 +25,24 @@ public sealed class ScriptedInput : IInputSource
             foreach (var f in fingers) if (f.Contact == TouchContact.Held) n++;
             return n;
         }
+    }
+
+    /// <summary>
+    /// The left button goes down (or up) at a screen point before the next reading, as a window
+    /// reports it; <see cref="MouseHeld"/> is set to match.
+    /// </summary>
+    public void ButtonEvent(bool pressed, Vector2 position)
+    {
+        buttonEvents.Add(new RawButtonEvent(pressed, position));
+        MouseHeld = pressed;
+        MousePosition = position;
+    }
+
+    /// <summary>A click that goes down and up at a screen point between two readings (a touchpad tap).</summary>
+    public void ClickWithinFrame(Vector2 position)
+    {
+        ButtonEvent(true, position);
+        ButtonEvent(false, position);
     }
 
     /// <summary>Puts a finger down at a screen point (pixels, origin top left).</summary>
@@ -50,6 +69,8 @@ public sealed class ScriptedInput : IInputSource
         state.MousePosition = MousePosition;
         state.MouseHeld = MouseHeld;
         foreach (var k in KeysHeld) state.KeysHeld!.Add(k);
+        foreach (var e in buttonEvents) state.MouseButtonEvents?.Add(e);
+        buttonEvents.Clear();
         foreach (var f in fingers) state.Touches?.Add(f);
         fingers.RemoveAll(static f => f.Contact != TouchContact.Held);
     }

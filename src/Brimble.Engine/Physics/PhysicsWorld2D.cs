@@ -70,6 +70,9 @@ public sealed partial class PhysicsWorld2D : IStepSystem, IDisposable
 
     internal PhysicsQueries Queries => queries;
 
+    /// <summary>The physics library's world itself (for measuring the wrapper against it).</summary>
+    internal World LibraryWorld => world;
+
     /// <summary>A one-entry buffer for single-answer point queries.</summary>
     internal Collider2D[] OverlapPointScratch { get; } = new Collider2D[1];
 

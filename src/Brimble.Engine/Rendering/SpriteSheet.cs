@@ -48,12 +48,19 @@ public sealed class SpriteSheet
         return hash < 0 ? sheet.Whole : sheet.Get(path[(hash + 1)..]);
     }
 
-    /// <summary>Reads a sheet file by resource path (".svg" may be left out).</summary>
+    /// <summary>
+    /// Reads a sheet file by resource path (".svg" may be left out). A file is read once per
+    /// program for as long as its text stays the same, so its sprites, and the textures drawn
+    /// of them, outlive engine runs.
+    /// </summary>
     public static SpriteSheet LoadSheet(string path)
     {
         var file = path;
         if (!file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) && !ResourceStore.Exists(file) && ResourceStore.Exists(file + ".svg"))
             file += ".svg";
-        return SvgSheetReader.Read(path, ResourceStore.ReadText(file));
+        string text = ResourceStore.ReadText(file);
+        return readSheets.GetOrMake(ResourceStore.FullPath(file) + "|" + path, text, () => SvgSheetReader.Read(path, text));
     }
+
+    private static readonly FileContentCache<SpriteSheet> readSheets = new();
 }

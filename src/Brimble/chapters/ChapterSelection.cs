@@ -91,7 +91,9 @@ public class ChapterSelection : Behaviour, PointEventReceiver
 
     internal bool started;
     private int shownCollectedStars = int.MinValue;
-    private int shownTotalStars = int.MinValue;
+
+    /// <summary>The stars there are to collect, fixed once the catalogue is known.</summary>
+    public int releasedStars { get; private set; }
 
     static ChapterSelection() => StaticState.Register(() =>
     {
@@ -153,6 +155,7 @@ public class ChapterSelection : Behaviour, PointEventReceiver
         moveStripTo(getPositionForChapter(start));
 
         isAnimating = false;
+        releasedStars = GameStarsUtil.getTotalOfStarsUpTheChapter(lastReleasedChapter - 1) + Brimble.MAX_STARS_PER_STAGE * stagesReleasedOnLastChapter;
         collectedStars = shownMetersTotal();
         refreshCollectedStarsText();
 
@@ -296,6 +299,10 @@ public class ChapterSelection : Behaviour, PointEventReceiver
         // rounding error; the total must not show one star less than the player has.
         collectedStars = MathF.Max(collectedStars, shownMetersTotal());
         refreshCollectedStarsText();
+        // The chapters after this one count its stars now: those aside redraw with them (the
+        // one in the middle read them as it arrived, and its locks may still be opening).
+        foreach (var view in chapters)
+            if (!view.animating && !view.currentChapter) view.reloadChaperValues();
         bool wasMoving = movingToNextChapter;
         movingToNextChapter = false;
         if (wasMoving) startAnimationToNextChapter();
@@ -366,12 +373,10 @@ public class ChapterSelection : Behaviour, PointEventReceiver
     {
         if (numberOfCollectedStarsValue == null) return;
         int shown = (int)MathF.Floor(collectedStars + WHOLE_STAR_TOLERANCE);
-        int total = GameStarsUtil.getTotalOfStarsUpTheChapter(lastReleasedChapter - 1) + Brimble.MAX_STARS_PER_STAGE * stagesReleasedOnLastChapter;
         // A new text only when a whole star is crossed, not every frame of a count-up.
-        if (shown == shownCollectedStars && total == shownTotalStars) return;
+        if (shown == shownCollectedStars) return;
         shownCollectedStars = shown;
-        shownTotalStars = total;
-        numberOfCollectedStarsValue.Text = shown.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+        numberOfCollectedStarsValue.Text = shown.ToString(CultureInfo.InvariantCulture) + "/" + releasedStars.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>

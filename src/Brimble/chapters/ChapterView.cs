@@ -61,6 +61,10 @@ public class ChapterView : Behaviour
 
     private int shownMissingStars = -1;
 
+    // Stars chapters 1 … this one must hold to take the lock at the end of the meter: what opens
+    // the next chapter, or on the last chapter that ships every star there is (the trophy).
+    private int starsForNextLock;
+
     // Whether the player has seen this chapter open: read with the chapter's values and set when
     // the lock's animation ends, so the redraws of a count-up don't build store keys every frame.
     private bool seen;
@@ -126,7 +130,7 @@ public class ChapterView : Behaviour
         collectedStarsUpToPreviusChapter < GameStarsUtil.getStarsToUnlock(chapterNumber - 1);
 
     public bool isNextChapterLocked() =>
-        collectedStarsUpToPreviusChapter + (int)MathF.Floor(collectedStarsOfThisChapter) < GameStarsUtil.getStarsToUnlock(chapterNumber);
+        collectedStarsUpToPreviusChapter + (int)MathF.Floor(collectedStarsOfThisChapter) < starsForNextLock;
 
     /// <summary>The chapter lock's unlock animation is over: it is never shown again.</summary>
     public void chapterLockAnimatinoEnded()
@@ -136,13 +140,19 @@ public class ChapterView : Behaviour
         updateView();
     }
 
+    /// <summary>
+    /// Reads the chapter's values from the store. While this view's meter counts up it keeps its
+    /// own meter value; what the earlier chapters hold is read every time, since their meters
+    /// may have been stored since this view last read them.
+    /// </summary>
     public void loadChapterValues()
     {
-        if (animating) return;
         int n = chapterNumber;
         seen = Brimble.loadUnlockingChapterWasViewedByUser(n);
-        playerCollectedStarsForChapter = GameStarsUtil.getTotalOfCollectedStarsForChapter(n);
+        starsForNextLock = n >= GameStarsUtil.getChaptersCount() ? GameStarsUtil.getTotalOfStarsUpTheChapter(n) : GameStarsUtil.getStarsToUnlock(n);
         collectedStarsUpToPreviusChapter = Brimble.loadTotalOfCollectedStarsUntil(n - 1);
+        if (animating) return;
+        playerCollectedStarsForChapter = GameStarsUtil.getTotalOfCollectedStarsForChapter(n);
         collectedStarsOfThisChapter = Brimble.loadCollectedStarsForChapter(n);
         if (collectedStarsOfThisChapter > playerCollectedStarsForChapter)
         {
@@ -168,7 +178,7 @@ public class ChapterView : Behaviour
         bool nextLocked = isNextChapterLocked();
         if (nextLocked)
         {
-            showMissingStars(GameStarsUtil.getStarsToUnlock(n) - collectedStarsUpToPreviusChapter - (int)MathF.Floor(collectedStarsOfThisChapter));
+            showMissingStars(starsForNextLock - collectedStarsUpToPreviusChapter - (int)MathF.Floor(collectedStarsOfThisChapter));
         }
         else
         {

@@ -6,7 +6,9 @@ namespace Brimble;
 /// <summary>
 /// A stage button of a chapter scene: the stage's number and its three star slots, filled with
 /// the stars stored for the stage. A touch that begins on it starts the stage at once. Every
-/// stage of an open chapter can be played, in any order.
+/// stage of an open chapter can be played, in any order; a stage beyond the chapter's progress
+/// mark (the stage after the last one won) wears <see cref="lockBadge"/>, which shows the way
+/// through the chapter without barring it.
 /// </summary>
 public class Stage : Behaviour, PointEventReceiver
 {
@@ -27,6 +29,12 @@ public class Stage : Behaviour, PointEventReceiver
     public SpriteRenderer? spriteRenderer;
     public TextMesh? stageText;
 
+    /// <summary>Shown while the stage lies beyond the chapter's progress mark; optional.</summary>
+    public SceneObject? lockBadge;
+
+    /// <summary>The stage lies beyond the chapter's progress mark (see <see cref="Brimble.loadLastUnlockedStage"/>).</summary>
+    public bool beyondMark;
+
     protected override void OnStart() => init();
 
     public void init()
@@ -44,6 +52,9 @@ public class Stage : Behaviour, PointEventReceiver
         }
         collectedStarsCount = Brimble.loadCollectedStars(chapter.chapterReference, stage);
         updateCollectedStars();
+        // Stars earned before the mark moved (stages renumbered) still count as reached.
+        beyondMark = stage > Brimble.loadLastUnlockedStage(chapter.chapterReference) && collectedStarsCount == 0;
+        lockBadge?.SetActive(beyondMark);
     }
 
     /// <summary>Slots 0 to <see cref="collectedStarsCount"/> − 1 show a collected star.</summary>

@@ -6,7 +6,8 @@ namespace Brimble;
 /// <summary>
 /// Lays out the stage buttons of a chapter scene: one button per stage of the chapter in the
 /// scene catalogue, made from <see cref="stageButton"/>, in rows of <see cref="columns"/> from the
-/// top left, the grid centred on this object. A chapter with no stages yet shows none, and
+/// top, each row centred on this object's x (a short last row too), the first row at its y. A
+/// chapter with no stages yet shows none, and
 /// <see cref="noStagesMessage"/> instead, if set. The buttons are made once the catalogue is there.
 /// </summary>
 public class StageGrid : Behaviour
@@ -53,10 +54,11 @@ public class StageGrid : Behaviour
     {
         int count = GameStarsUtil.getStagesCountForChapter(chapter!.chapterReference);
         if (count == 0) noStagesMessage?.SetActive(true);
-        float left = -(columns - 1) * spacing.X / 2f;
         for (int s = 1; s <= count; s++)
         {
             int column = (s - 1) % columns, row = (s - 1) / columns;
+            int inRow = Math.Min(columns, count - row * columns);
+            float left = -(inRow - 1) * spacing.X / 2f;
             var button = SceneObject.Instantiate(stageButton!, Transform);
             button.Name = "stage-" + s;
             button.Transform.LocalPosition = new Vector3(left + column * spacing.X, row * spacing.Y, 0);

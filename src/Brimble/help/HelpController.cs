@@ -13,6 +13,12 @@ public class HelpController : Behaviour, ButtonClick
     public void OnClick(SceneObject button)
     {
         if (button.Name != OK_BUTTON_NAME) return;
+        close();
+    }
+
+    /// <summary>What OK does: the overlay goes and the game runs again.</summary>
+    public void close()
+    {
         helpScreen?.SetActive(false);
         GamePause.resumeGame();
     }

@@ -5,9 +5,10 @@ namespace Brimble;
 /// <summary>
 /// A stage's help overlay: it opens by itself, with the game paused, the first time the stage is
 /// played in a run; later loads of the stage (a retry) start hidden and running. The pause
-/// drawer's help button brings it back.
+/// drawer's help button brings it back. While it shows, the back key closes it as its OK button
+/// does, and does nothing else.
 /// </summary>
-public class HelpScreen : Behaviour
+public class HelpScreen : Behaviour, Backable.IsBackable
 {
     /// <summary>The stages whose help has shown in this run; kept in memory only, never stored.</summary>
     public static readonly HashSet<string> showedHelpByLevelName = new(StringComparer.Ordinal);
@@ -52,10 +53,25 @@ public class HelpScreen : Behaviour
 
     protected override void OnEnable()
     {
+        Backable.register(this);
         if (wasEnabled) return;
         wasEnabled = true;
         // Reading a help text is no reason to keep the screen awake.
         Device.SleepTimeout = Device.SLEEP_TIMEOUT_SYSTEM_SETTING;
+    }
+
+    protected override void OnDisable() => Backable.deregister(this);
+
+    public void back()
+    {
+        foreach (var ok in SceneObject.GetComponentsInChildren<HelpController>(includeInactive: true))
+            if (ok.helpScreen == SceneObject)
+            {
+                ok.close();
+                return;
+            }
+        SceneObject.SetActive(false);
+        GamePause.resumeGame();
     }
 
     protected override void OnCreate()

@@ -79,6 +79,9 @@ public sealed partial class Shooter : Behaviour
     /// <summary>A shot is asked for the next frame.</summary>
     public bool shooting;
 
+    /// <summary>The force the shot asked for leaves with; NaN for the launcher's force.</summary>
+    private float forceOfTheShotAskedFor = float.NaN;
+
     /// <summary>The play is lost for good: supply and time are spent.</summary>
     public bool finalGameOver;
 
@@ -141,7 +144,18 @@ public sealed partial class Shooter : Behaviour
 
     public void setBallsCounter(int counter) => ballsCount = counter;
 
-    public void setShooting(bool isShooting) => shooting = isShooting;
+    public void setShooting(bool isShooting)
+    {
+        shooting = isShooting;
+        forceOfTheShotAskedFor = float.NaN;
+    }
+
+    /// <summary>Asks for a shot fired with this force, whatever <see cref="force"/> is when it fires.</summary>
+    public void setShooting(bool isShooting, float withForce)
+    {
+        shooting = isShooting;
+        forceOfTheShotAskedFor = withForce;
+    }
 
     /// <summary>Adds a callback told about each ball fired from now on.</summary>
     public void addWhenNewBallIsCreated(NewBallCreate aNewBallCreate) => whenNewBallIsCreated += aNewBallCreate;
@@ -201,7 +215,12 @@ public sealed partial class Shooter : Behaviour
         if (ballsCount == numberOfBalls) Analytics.LogEvent("Gameplay", "Level start", Scenes.ActiveSceneName, 1);
         ballsCount--;
         target.ballShot();
+        // A shot asked for with its own force leaves with it; the launcher's force stays the hand's.
+        float handForce = force;
+        if (!float.IsNaN(forceOfTheShotAskedFor)) force = forceOfTheShotAskedFor;
         createBall();
+        force = handForce;
+        forceOfTheShotAskedFor = float.NaN;
         shooting = false;
         lightning?.fire();
         ballLoader?.getNextBall();

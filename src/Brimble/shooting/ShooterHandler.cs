@@ -210,6 +210,8 @@ public sealed class ShooterHandler : PointMoverBehaviour
     private void shoot(Ball? ballToShoot)
     {
         if (ballToShoot == null || ballToShoot.IsDestroyed) return;
+        // The release set the launcher's force; a new pull before the ball is up must not change this shot.
+        if (shooter != null) ballToShoot.SceneObject.AttachComponent(new PlungerShot { force = shooter.force });
         ballToShoot.getBallRigidbody2D()?.AddForce(KNOCK_FORCE);
         ballToShoot.Transform.SetParent(null);
         ball = null;

@@ -37,9 +37,4 @@ public partial class Summary
         title.key = (isPrimaryGoalAchieved() ? WELL_DONE_KEY : FAILED_KEY) + variant;
         title.updateMessage();
     }
-
-    public void hideStarsDoors()
-    {
-        for (int i = 0; i < starsDoors.Length; i++) starsDoors[i]?.SceneObject.SetActive(false);
-    }
 }

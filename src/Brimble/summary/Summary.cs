@@ -23,7 +23,6 @@ public partial class Summary : Behaviour
 
     public MessageGetter? title;
     public SpriteRenderer?[] batteries = new SpriteRenderer?[BATTERY_SLOTS];
-    public SpriteRenderer?[] starsDoors = new SpriteRenderer?[2];
     public SpriteRenderer?[] stars = new SpriteRenderer?[3];
     public Sprite? nextButtonDisabled;
     public SpriteRenderer? nextButton;

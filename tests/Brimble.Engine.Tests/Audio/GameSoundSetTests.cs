@@ -31,8 +31,8 @@ public class GameSoundSetTests
         { "barrier-zap", false, 0.2f, 1.2f },
         { "switch-on", false, 0.2f, 1.2f },
         { "activator-on", false, 0.3f, 2f },
-        { "music-menu", true, 16f, 32f },
-        { "music-stage", true, 16f, 32f },
+        { "music-menu", true, 60f, 90f },
+        { "music-stage", true, 60f, 90f },
         { "plunger-release", false, 0.15f, 0.8f },
         { "plunger-knock", false, 0.03f, 0.3f },
     };

@@ -74,3 +74,34 @@ public class InputScriptTests
         Assert.Contains("walk.txt: " + message, e.Message);
     }
 }
+
+public sealed class InputScriptFileTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("brimble-script-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData("/dev/zero", "a character device")]
+    [InlineData("fifo", "a named pipe")]
+    [InlineData("huge", "larger than")]
+    public void A_script_that_is_no_small_regular_file_is_refused_with_a_clear_message(string what, string said)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = Path.Combine(folder, "walk.txt");
+        switch (what)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { path })) mkfifo.WaitForExit();
+                break;
+            case "huge":
+                using (var huge = File.Create(path)) huge.SetLength(InputScript.MAX_FILE_BYTES + 1L);
+                break;
+            default: File.CreateSymbolicLink(path, what); break;
+        }
+
+        var e = Assert.Throws<FormatException>(() => InputScript.Load(path));
+        Assert.Contains(path, e.Message);
+        Assert.Contains(said, e.Message);
+    }
+}

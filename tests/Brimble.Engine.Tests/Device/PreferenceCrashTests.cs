@@ -55,27 +55,5 @@ public sealed class PreferenceCrashTests : IDisposable
         }
     }
 
-    private static Process StartCrasher(string directory)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Brimble.PreferenceCrasher.dll");
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(dll);
-        start.ArgumentList.Add(directory);
-        return Process.Start(start) ?? throw new InvalidOperationException("the crasher didn't start");
-    }
-
-    /// <summary>The dotnet program running these tests (the SDK names it in DOTNET_HOST_PATH).</summary>
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
+    private static Process StartCrasher(string directory) => CrasherProcess.Start(directory);
 }

@@ -150,14 +150,85 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_cannot_be_read_is_moved_aside()
+    public void A_file_that_cannot_be_read_stays_where_it_is_and_is_never_written_over()
     {
         File.WriteAllText(PreferencesFile, "{ \"LUS\": 9 }");
         var store = PreferenceStore.Open(folder.Path, new FaultyFileSystem { FailReads = true });
 
         Assert.False(store.HasKey("LUS"));
-        Assert.Contains("couldn't be read", Assert.Single(log.Errors));
-        Assert.StartsWith(PreferenceStore.FILE_NAME + PreferenceStore.CORRUPT_SUFFIX, Assert.Single(folder.FileNames()));
+        Assert.True(store.SavingDisabled);
+        store.SetInt("LUS", 1);
+        Assert.False(store.Flush());
+
+        Assert.Equal(new[] { PreferenceStore.FILE_NAME }, folder.FileNames());
+        Assert.Equal("{ \"LUS\": 9 }", File.ReadAllText(PreferencesFile));
+        string error = Assert.Single(log.Errors);
+        Assert.Contains(PreferencesFile, error);
+        Assert.Contains("input/output error", error); // why
+        Assert.Contains("permissions", error);       // and what to do
+    }
+
+    public static TheoryData<string, string> SpecialFiles => new()
+    {
+        { "fifo", "a named pipe" },
+        { "/dev/zero", "a character device" },
+        { "folder", "" },
+        { "huge", "larger than" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public void Something_other_than_a_small_regular_file_is_reported_and_left_alone(string what, string said)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        switch (what)
+        {
+            case "fifo": MakeFifo(PreferencesFile); break;
+            case "folder": Directory.CreateDirectory(PreferencesFile); break;
+            case "huge":
+                using (var huge = File.Create(PreferencesFile)) huge.SetLength(PreferenceStore.MAX_FILE_BYTES + 1L);
+                break;
+            default: File.CreateSymbolicLink(PreferencesFile, what); break;
+        }
+
+        // Neither blocks nor reads for ever.
+        var store = PreferenceStore.Open(folder.Path);
+
+        Assert.Empty(store.Keys);
+        store.SetInt("LUS", 1);
+        if (what == "folder")
+        {
+            // A folder is no file at all: it is a first run, and the save says why it can't write.
+            Assert.False(store.Flush());
+            Assert.Contains(PreferencesFile, Assert.Single(log.Errors));
+            return;
+        }
+        Assert.False(store.Flush());
+        string error = Assert.Single(log.Errors);
+        Assert.Contains(said, error);
+        Assert.Equal(new[] { PreferenceStore.FILE_NAME }, folder.FileNames());
+    }
+
+    [Fact]
+    public void A_text_where_a_number_belongs_is_warned_about_once()
+    {
+        File.WriteAllText(PreferencesFile, "{ \"SOF\": \"off\" }");
+        var store = PreferenceStore.Open(folder.Path);
+
+        Assert.Equal(1, store.GetInt("SOF", 1));
+        Assert.Equal(1, store.GetInt("SOF", 1));
+
+        string warning = Assert.Single(log.Warnings);
+        Assert.Contains("'SOF'", warning);
+        Assert.Contains("\"off\"", warning);
+        Assert.Empty(log.Errors);
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { path });
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     [Theory]

@@ -139,6 +139,33 @@ public class SpriteSheetTests
     }
 }
 
+public class SpriteSheetKeepingTests
+{
+    private const string Square = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 100"><rect width="100" height="100"/></svg>""";
+    private const string Wide = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 100"><rect width="200" height="100"/></svg>""";
+
+    [Fact]
+    public void A_sprite_file_is_read_once_across_runs_and_again_once_edited()
+    {
+        using var res = new TempResources();
+        var first = LoadInFreshRun(res, Square);
+        // The same sprite object in a later run: the textures drawn of it are kept too.
+        Assert.Same(first, LoadInFreshRun(res, Square));
+
+        var edited = LoadInFreshRun(res, Wide);
+        Assert.NotSame(first, edited);
+        Assert.Equal(new Vector2(2, 1), edited.Size);
+    }
+
+    private static Sprite LoadInFreshRun(TempResources res, string svg)
+    {
+        using var runner = new HeadlessRunner();
+        ResourceStore.Root = res.Root;
+        res.Add("sprites/box.svg", svg);
+        return Assets.Load<Sprite>("sprites/box.svg");
+    }
+}
+
 public class SpriteTextureDensityTests
 {
     [Theory]

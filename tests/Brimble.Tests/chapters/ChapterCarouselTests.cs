@@ -123,15 +123,15 @@ public class ChapterCarouselTests
     }
 
     [Theory]
-    [InlineData(12.6f, "12/15")]
-    [InlineData(12.999999f, "13/15")] // short of 13 by less than a millionth
-    [InlineData(13f, "13/15")]
-    public void The_stars_total_never_shows_a_fraction(float total, string shown)
+    [InlineData(12.6f, 12)]
+    [InlineData(12.999999f, 13)] // short of 13 by less than a millionth
+    [InlineData(13f, 13)]
+    public void The_stars_total_never_shows_a_fraction(float total, int shown)
     {
         using var session = new ChapterSelectionSession();
         session.Strip.collectedStars = total;
         session.Strip.collectedStarsChanged(0);
-        Assert.Equal(shown, session.TotalText);
+        Assert.Equal(session.Total(shown), session.TotalText);
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public class ChapterCarouselTests
         Assert.True(ScenesList.isCatalogueLoaded());
         var strip = runner.Find("strip")!.GetComponent<ChapterSelection>()!;
         Assert.True(strip.started);
-        Assert.Equal("0/15", strip.numberOfCollectedStarsValue!.Text);
+        Assert.Equal(ChapterSelectionSession.StarsTotal(strip, 0), strip.numberOfCollectedStarsValue!.Text);
         Assert.Empty(runner.LogCapture.Errors);
     }
 }

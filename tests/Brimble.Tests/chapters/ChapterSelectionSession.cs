@@ -41,6 +41,12 @@ internal sealed class ChapterSelectionSession : IDisposable
 
     public string TotalText => Strip.numberOfCollectedStarsValue!.Text;
 
+    /// <summary>The total text for this many stars collected, out of the stars the scene's release settings count.</summary>
+    public string Total(int collected) => StarsTotal(Strip, collected);
+
+    public static string StarsTotal(ChapterSelection strip, int collected) =>
+        $"{collected}/{GameStarsUtil.getTotalOfStarsUpTheChapter(strip.lastReleasedChapter - 1) + 3 * strip.stagesReleasedOnLastChapter}";
+
     /// <summary>Presses at a world point of the strip, drags to another in even steps, holds still, and lets go.</summary>
     public void Drag(float fromX, float toX, int steps, int holdFrames = 0, float y = 0)
     {

@@ -18,7 +18,7 @@ public class ChapterViewTests
         Assert.True(animator.animating);
         // Saved at once, so leaving in the middle does not count the same stars again.
         Assert.Equal(13, Brimble.loadCollectedStarsForChapter(1));
-        Assert.Equal("10/15", session.TotalText);
+        Assert.Equal(session.Total(10), session.TotalText);
 
         int frames = 1;
         while (animator.animating && frames < 200) { session.Runner.Frame(); frames++; }
@@ -27,7 +27,7 @@ public class ChapterViewTests
         Assert.InRange(view.collectedStarsOfThisChapter, 13f, 13f + FRAME / 0.3f);
         Assert.Equal(view.collectedStarsOfThisChapter, view.collectedStars!.Value, 4);
         Assert.Equal(view.collectedStarsOfThisChapter, session.Strip.collectedStars, 3);
-        Assert.Equal("13/15", session.TotalText);
+        Assert.Equal(session.Total(13), session.TotalText);
         Assert.False(view.animating);
     }
 
@@ -75,9 +75,32 @@ public class ChapterViewTests
 
         Assert.False(view.isNextChapterLocked());
         Assert.Equal("opening", view.nextChapterLock!.GetComponent<Animator>()!.CurrentStateName);
-        Assert.Equal($"{stars}/15", session.TotalText);
+        Assert.Equal(session.Total(stars), session.TotalText);
         session.Runner.RunFor(1f);
         Assert.False(view.nextChapterLock.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(18, null, "shining")]  // every star: the meter full, no lock after it, the trophy
+    [InlineData(15, "003", "dim")]     // the lock at the end of the last meter waits for every star
+    public void The_last_chapter_asks_for_no_chapter_beyond_it(int chapter3Stars, string? missing, string trophy)
+    {
+        using var session = new ChapterSelectionSession(new[] { 6, 6, 6 }, () =>
+        {
+            StoredProgress.Chapter(1, 18, meter: 18);
+            StoredProgress.Chapter(2, 18, meter: 18);
+            StoredProgress.Chapter(3, chapter3Stars, meter: chapter3Stars);
+            for (int n = 1; n <= 3; n++) StoredProgress.Seen(n);
+            StoredProgress.LastChapter(2);
+        });
+        session.Runner.Frame();
+        var view = session.View(3);
+
+        Assert.Equal(missing != null, view.nextChapterLock!.ActiveSelf);
+        if (missing != null) Assert.Equal(missing, view.starsToUnlock!.Text);
+        else Assert.Equal(view.collectedStars!.MaxValue, view.collectedStars.Value);
+        Assert.Equal(trophy, view.trophyAnimator!.CurrentStateName);
+        Assert.Same(missing == null ? view.chapterRobotMood!.happyRobot : view.chapterRobotMood!.neutralRobot, view.chapterRobotMood.spriteRenderer!.Sprite);
     }
 
     [Fact]
@@ -127,7 +150,7 @@ public class ChapterViewTests
         Assert.Equal(15f, view.collectedStars!.Value);
         Assert.Equal(15, Brimble.loadCollectedStarsForChapter(1));
         Assert.False(view.animating);
-        Assert.Equal("15/15", session.TotalText);
+        Assert.Equal(session.Total(15), session.TotalText);
     }
 
     [Theory]

@@ -57,6 +57,67 @@ public class StageButtonTests
         Assert.Equal("chapter2-stage5", Scenes.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(9)]
+    [InlineData(20)]
+    public void The_buttons_fill_rows_of_four_from_the_top_on_the_screen_between_the_title_and_the_robot(int count)
+    {
+        using var session = OpenChapter(1, new[] { count, 0, 0 });
+        var tiles = Enumerable.Range(1, count).Select(s => Button(session, s).spriteRenderer!.WorldBounds).ToList();
+        var robot = session.Runner.Find("/robot-corner/robot-bob/robot")!.GetComponent<SpriteRenderer>()!.WorldBounds;
+        var title = session.Runner.Find("/header/name-title")!;
+        float titleBottom = title.Transform.Position.Y - title.GetComponent<TextMesh>()!.FontSize / 2;
+
+        var rows = tiles.Select((t, i) => (t, row: i / 4)).GroupBy(x => x.row).ToList();
+        Assert.All(rows.SkipLast(1), row => Assert.Equal(4, row.Count()));
+        // Each row, a short last one too, is centred on the screen, and rows go down one after the other.
+        Assert.All(rows, row => Assert.Equal(0, row.Average(x => (x.t.Min.X + x.t.Max.X) / 2), 3));
+        Assert.True(rows.Zip(rows.Skip(1)).All(p => p.First.First().t.Min.Y > p.Second.First().t.Max.Y), "rows overlap");
+        foreach (var (min, max) in tiles)
+        {
+            Assert.InRange(min.X, -4.5f, 4.5f);
+            Assert.InRange(max.X, -4.5f, 4.5f);
+            Assert.True(max.Y < titleBottom, $"a button reaches into the title ({max.Y} ≥ {titleBottom})");
+            Assert.True(min.Y > robot.Max.Y, $"a button reaches into the robot ({min.Y} ≤ {robot.Max.Y})");
+        }
+        for (int a = 0; a < count; a++)
+            for (int b = a + 1; b < count; b++)
+                Assert.False(tiles[a].Min.X < tiles[b].Max.X && tiles[b].Min.X < tiles[a].Max.X && tiles[a].Min.Y < tiles[b].Max.Y && tiles[b].Min.Y < tiles[a].Max.Y,
+                    $"stages {a + 1} and {b + 1} overlap");
+    }
+
+    [Theory]
+    [InlineData(2, 0, false)] // reached: before the mark
+    [InlineData(3, 0, false)] // the mark itself: the stage to play next
+    [InlineData(4, 0, true)]  // beyond the mark
+    [InlineData(5, 2, false)] // beyond the mark with stars won before it moved: reached
+    public void A_stage_beyond_the_chapter_s_progress_mark_wears_a_padlock(int stage, int stars, bool locked)
+    {
+        using var session = OpenChapter(1, new[] { 20, 0, 0 }, () =>
+        {
+            Brimble.saveLastUnlockedStage("chapter1", 3);
+            Brimble.saveCollectedStars("chapter1", stage, stars);
+        });
+        var button = Button(session, stage);
+
+        Assert.Equal(locked, button.beyondMark);
+        Assert.Equal(locked, button.lockBadge!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_stage_with_a_padlock_still_starts_when_touched()
+    {
+        using var session = OpenChapter(1, new[] { 20, 0, 0 });
+        var button = Button(session, 12);
+        Assert.True(button.lockBadge!.ActiveSelf);
+
+        var at = button.Transform.Position;
+        session.Runner.PressWorld(new Vector2(at.X, at.Y));
+
+        Assert.Equal("chapter1-stage12", Scenes.ActiveSceneName);
+    }
+
     [Fact]
     public void The_counter_shows_the_chapter_s_stars_out_of_three_per_stage()
     {

@@ -17,7 +17,7 @@ public class HelpScreenTests
             var ok = SceneBuilder.Create(scene, HelpController.OK_BUTTON_NAME, overlay);
             ok.AttachComponent(new HelpController { helpScreen = overlay });
             overlay.AttachComponent(new HelpScreen());
-        });
+        }).Add("chapter1", scene => SceneBuilder.Create(scene, "chapter1"));
         var runner = new HeadlessRunner(loader);
         Load(runner);
         return runner;
@@ -112,5 +112,41 @@ public class HelpScreenTests
         Assert.False(HelpScreen.isShowing());
         Assert.False(GamePause.gamePaused);
         Assert.True(main.canTheGameBePaused());
+    }
+
+    [Theory]
+    [InlineData(false)] // as the stage opens
+    [InlineData(true)]  // brought back from the pause drawer
+    public void The_back_key_on_the_help_closes_it_as_ok_does_and_stays_in_the_stage(bool fromTheDrawer)
+    {
+        using var runner = OpenStage();
+        Brimble.currentChapter = "chapter1";
+        var drawer = SceneObject.Instantiate(Assets.Load<Template>("templates/stage/pause-drawer"));
+        runner.Frame();
+        var main = drawer.Transform.Find(PauseController.PAUSE_BUTTON_NAME)!.SceneObject.GetComponent<PauseController>()!;
+        if (fromTheDrawer)
+        {
+            PressOk(runner);
+            var help = drawer.Transform.Find("drawer/" + PauseController.HELP_BUTTON_NAME)!.SceneObject.GetComponent<PauseController>()!;
+            help.help = Overlay(runner);
+            main.pauseResumeGame();
+            runner.RunFor(0.5f);
+            help.showHelp();
+            runner.Frame();
+        }
+        Assert.True(HelpScreen.isShowing());
+
+        runner.Tap(Key.Escape);
+        runner.RunFor(1f);
+
+        Assert.Equal(STAGE, Scenes.ActiveSceneName);
+        Assert.False(HelpScreen.isShowing());
+        Assert.False(GamePause.gamePaused);
+        Assert.True(main.canTheGameBePaused());
+
+        // The next back key is the stage's own again.
+        runner.Tap(Key.Escape);
+        runner.RunFor(1f);
+        Assert.Equal("chapter1", Scenes.ActiveSceneName);
     }
 }

@@ -86,6 +86,18 @@ public class PressReleaseTests
     }
 
     [Theory]
+    [MemberData(nameof(Bases))]
+    public void A_click_that_goes_down_and_up_within_one_frame_presses_then_releases(string kind)
+    {
+        // A touchpad tap sends its press and release back to back, between two frames.
+        var (fixture, recorder) = Make(kind);
+        using var _ = fixture;
+        fixture.Pointer.ClickWithinFrame(PointerFixture.Screen(Control));
+        fixture.Runner.Frames(3);
+        Assert.Equal(new[] { "began", "ended" }, recorder.Log);
+    }
+
+    [Theory]
     [InlineData("drag control", "restore True")]
     [InlineData("pressable element", "restore")]
     public void Going_to_the_background_in_the_middle_of_a_press_drops_it_without_a_release(string kind, string restore)

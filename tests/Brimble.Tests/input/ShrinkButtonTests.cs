@@ -41,6 +41,16 @@ public class ShrinkButtonTests
     }
 
     [Fact]
+    public void A_click_that_goes_down_and_up_within_one_frame_clicks_once()
+    {
+        using var b = new Button();
+        b.Fixture.Pointer.ClickWithinFrame(PointerFixture.Screen(Button.At));
+        b.Fixture.Runner.Frames(3);
+        Assert.Equal(new[] { "play-button" }, b.Clicks.clicked);
+        Assert.Equal(1, b.ClickSounds);
+    }
+
+    [Fact]
     public void A_tap_shrinks_with_a_click_sound_at_the_press_and_clicks_once_at_the_release()
     {
         using var b = new Button();

@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Brimble.Engine;
 
 namespace Brimble.Tests.Pause;
@@ -68,6 +69,22 @@ public class PauseDrawerTests
         Assert.False(stage.Gray.ActiveSelf);
         Assert.Same(pauseLook, stage.PausePicture.Sprite);
         Assert.Equal("in", stage.DrawerAnimator.CurrentStateName);
+    }
+
+    [Theory]
+    [InlineData(0.8f, 5.3f, PauseController.RETRY_BUTTON_NAME)]   // a row, on its label
+    [InlineData(3.9f, 0.8f, PauseController.CLOSE_BUTTON_NAME)]   // a row, at the end of its pill
+    [InlineData(0.8f, 2.3f, PauseController.HINT_BUTTON_NAME)]    // the hint row, on its label
+    [InlineData(2.0f, -2.0f, "panel")]                            // the drawer between rows: no resume
+    [InlineData(3.55f, 7.05f, PauseController.PAUSE_BUTTON_NAME)] // the resume button over the drawer
+    [InlineData(-2.5f, 0f, PauseController.DISABLE_BACKGROUND_NAME)]
+    public void A_tap_on_the_open_drawer_reaches_what_is_drawn_there(float x, float y, string receiver)
+    {
+        using var stage = new DrawerStage(shots: 2);
+        stage.Tap(PauseController.PAUSE_BUTTON_NAME);
+        var ray = new Ray(new Vector3(x, y, -10), Vector3.UnitZ);
+        Assert.True(Physics3D.Raycast(ray, out var hit));
+        Assert.Equal(receiver, hit.Collider.SceneObject.Name);
     }
 
     [Fact]

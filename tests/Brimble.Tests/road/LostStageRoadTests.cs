@@ -47,7 +47,7 @@ public class LostStageRoadTests : IDisposable
         Assert.Same(ChapterRobotMood.getCurrentChapterSadRobot(), summary.robot!.Sprite);
         Assert.Single(audio.PlaysOf(summary.loseSound!.Name));
         Assert.Empty(audio.PlaysOf(summary.winSound!.Name));
-        Assert.All(summary.starsDoors, door => Assert.True(door!.SceneObject.ActiveSelf));
+        StageSummary.SummaryScreenTests.AssertThreeEmptyStarPlaces(runner);
         Assert.All(summary.batteries.Where(b => b != null), b => Assert.Null(b!.Sprite));
         Assert.Equal(0, Brimble.loadCollectedStars("chapter1", 1));
         Assert.Equal(1, Brimble.loadLastUnlockedStage("chapter1"));

@@ -202,6 +202,35 @@ public class PlungerTests
     }
 
     [Fact]
+    public void A_shot_on_its_way_up_the_tunnel_keeps_the_force_of_the_release_that_knocked_it()
+    {
+        // A full pull (500), then, between the knock and the tunnel's mouth, the handle grabbed
+        // again and held at a weak pull (160): the shot still leaves as the full pull's.
+        float Shot(bool grabAgain)
+        {
+            using var stage = PlungerStage.Load(tunnel: true, reloader: true);
+            var plunger = stage.Plunger();
+            stage.Pull(2);
+            stage.Runner.ReleaseWorld(PlungerStage.GRIP);
+            for (int i = 0; i < 30 && plunger.hasABall(); i++) stage.Runner.Frame();
+            Assert.False(plunger.hasABall());
+            Assert.Equal(0, stage.BallsInPlay);
+            if (grabAgain)
+            {
+                stage.Pull(0.3f);
+                Assert.Equal(160, stage.Shooter.force, 2); // the dial follows the new pull
+            }
+            for (int i = 0; i < 60 && stage.BallsInPlay == 0; i++) stage.Runner.Frame();
+            Assert.Equal(1, stage.BallsInPlay);
+            stage.Runner.Frames(2);
+            return stage.Shooter.ballsParent!.Transform.GetChild(0).SceneObject.GetComponent<Rigidbody2D>()!.Velocity.Length();
+        }
+        float alone = Shot(grabAgain: false);
+        Assert.True(alone > 0);
+        Assert.Equal(alone, Shot(grabAgain: true), 3);
+    }
+
+    [Fact]
     public void The_last_shot_leaves_the_plunger_empty()
     {
         using var stage = PlungerStage.Load(tunnel: true, reloader: true, balls: 1);

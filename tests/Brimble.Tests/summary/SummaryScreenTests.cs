@@ -51,7 +51,7 @@ public class SummaryScreenTests
         Assert.Equal(0.42f, row.Transform.LocalPosition.X, 3);
 
         Assert.Equal(new[] { true, true, false }, summary.stars.Select(s => s!.SceneObject.ActiveSelf));
-        Assert.All(summary.starsDoors, door => Assert.False(door!.SceneObject.ActiveSelf));
+        AssertThreeEmptyStarPlaces(fixture.Runner);
         Assert.Equal(1f, fixture.Runner.Find("/summary/stars")!.Transform.LocalScale.X, 3);
         Assert.NotNull(ChapterRobotMood.getCurrentChapterHappyRobot());
         Assert.Same(ChapterRobotMood.getCurrentChapterHappyRobot(), summary.robot!.Sprite);
@@ -84,7 +84,7 @@ public class SummaryScreenTests
         Assert.Empty(fixture.Audio.PlaysOf(summary.winSound!.Name));
         // The suspense begun by the helper is not started a second time by the summary.
         Assert.Single(fixture.Audio.PlaysOf(summary.suspenseSound.Name));
-        Assert.All(summary.starsDoors, door => Assert.True(door!.SceneObject.ActiveSelf));
+        AssertThreeEmptyStarPlaces(fixture.Runner);
         Assert.Equal(0f, fixture.Runner.Find("/summary/stars")!.Transform.LocalScale.X, 3);
     }
 
@@ -139,5 +139,19 @@ public class SummaryScreenTests
 
         Assert.Empty(fixture.Audio.Played);
         Assert.StartsWith(Summary.FAILED_KEY, fixture.Summary.title!.key);
+    }
+
+    /// <summary>The star box always shows its three places, under the stars a win brings.</summary>
+    internal static void AssertThreeEmptyStarPlaces(HeadlessRunner runner)
+    {
+        var places = runner.Find("/summary/star-places")!;
+        Assert.True(places.ActiveInHierarchy);
+        Assert.Equal(3, places.Transform.ChildCount);
+        for (int i = 0; i < 3; i++)
+        {
+            var place = places.Transform.GetChild(i).SceneObject;
+            Assert.True(place.ActiveInHierarchy);
+            Assert.NotNull(place.GetComponent<SpriteRenderer>()!.Sprite);
+        }
     }
 }

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Brimble.Engine;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Brimble.Benchmarks;
+
+/// <summary>
+/// The engine's physics step (its wrapper: syncing bodies and transforms, moves, callbacks,
+/// and the library's step inside) against a raw Aether world holding copies of the same bodies
+/// and fixtures with the same settings, stepped directly. Each round plays a scenario to its
+/// moment, copies its world, and then times the same number of steps of each from that state.
+/// </summary>
+public static class PhysicsGoal
+{
+    private const double GOAL = 1.1;
+    private const int ROUNDS = 6, STEPS = 60;
+    private const float STEP = 1f / 60f;
+    private static readonly string[] scenarios = { "balls-in-flight", "wall-and-barrier", "ball-in-pipe", "movers", "tilt-held" };
+
+    public static IEnumerable<GoalLine> Measure()
+    {
+        foreach (var name in scenarios)
+        {
+            var scenario = PlayScenario.Named(name);
+            double ours = 0, raw = 0;
+            for (int round = 0; round < ROUNDS; round++)
+            {
+                using var run = new PlayRun(scenario);
+                var engine = PhysicsWorld2D.Of(run.Runner.Host);
+                var copy = Copy(engine.LibraryWorld);
+                double o = Time(() => engine.Step(STEP)), r = Time(() => copy.Step(STEP));
+                if (round == 0) continue; // first use of each path
+                ours += o;
+                raw += r;
+            }
+            double ratio = ours / raw;
+            int n = (ROUNDS - 1) * STEPS;
+            yield return new GoalLine($"physics step: {name}", $"{ours / n * 1000:0.0} us/step", $"raw Aether {raw / n * 1000:0.0} us", ratio,
+                $"<= {GOAL}x", ratio <= GOAL);
+        }
+    }
+
+    /// <summary>Milliseconds of <see cref="STEPS"/> steps.</summary>
+    private static double Time(Action step)
+    {
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < STEPS; i++) step();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>A world of its own with the same gravity, bodies, fixtures, masses and motions.</summary>
+    private static World Copy(World source)
+    {
+        var world = new World(source.Gravity);
+        foreach (var from in source.BodyList)
+        {
+            var to = world.CreateBody(from.Position, from.Rotation, from.BodyType);
+            foreach (var f in from.FixtureList)
+            {
+                var fixture = to.CreateFixture(f.Shape.Clone());
+                fixture.Friction = f.Friction;
+                fixture.Restitution = f.Restitution;
+                fixture.IsSensor = f.IsSensor;
+                fixture.CollisionCategories = f.CollisionCategories;
+                fixture.CollidesWith = f.CollidesWith;
+                fixture.CollisionGroup = f.CollisionGroup;
+            }
+            to.FixedRotation = from.FixedRotation;
+            if (from.BodyType == BodyType.Dynamic)
+            {
+                to.Mass = from.Mass;
+                if (!from.FixedRotation && from.Inertia > 0) to.Inertia = from.Inertia;
+            }
+            to.IsBullet = from.IsBullet;
+            to.SleepingAllowed = from.SleepingAllowed;
+            to.LinearDamping = from.LinearDamping;
+            to.AngularDamping = from.AngularDamping;
+            to.IgnoreGravity = from.IgnoreGravity;
+            to.LinearVelocity = from.LinearVelocity;
+            to.AngularVelocity = from.AngularVelocity;
+            to.Enabled = from.Enabled;
+            to.Awake = from.Awake;
+        }
+        return world;
+    }
+}
