@@ -32,6 +32,9 @@ public class Stage : Behaviour, PointEventReceiver
     /// <summary>Shown while the stage lies beyond the chapter's progress mark; optional.</summary>
     public SceneObject? lockBadge;
 
+    /// <summary>Shown while the stage has been won only with a hint's help; optional.</summary>
+    public SceneObject? hintBadge;
+
     /// <summary>The stage lies beyond the chapter's progress mark (see <see cref="Brimble.loadLastUnlockedStage"/>).</summary>
     public bool beyondMark;
 
@@ -55,6 +58,7 @@ public class Stage : Behaviour, PointEventReceiver
         // Stars earned before the mark moved (stages renumbered) still count as reached.
         beyondMark = stage > Brimble.loadLastUnlockedStage(chapter.chapterReference) && collectedStarsCount == 0;
         lockBadge?.SetActive(beyondMark);
+        hintBadge?.SetActive(Brimble.loadWonWithHint(chapter.chapterReference, stage));
     }
 
     /// <summary>Slots 0 to <see cref="collectedStarsCount"/> − 1 show a collected star.</summary>

@@ -59,12 +59,20 @@ public static partial class Brimble
     public static bool loadWonWithHint(string chapter, int stage) =>
         Preferences.GetInt(getStageKey(chapter, WON_WITH_HINT, stage), 0) == 1;
 
-    /// <summary>Marks a won stage as won with its hints shown, or clears the mark after a win without them.</summary>
+    /// <summary>
+    /// After a win: marks the stage as won with its hints shown, or clears the mark after a win
+    /// without them. A stage the player has already won on their own (a 0 under the key, or stars
+    /// stored from before hints existed) keeps no mark when a hint helps them again.
+    /// </summary>
     public static void saveWonWithHint(string chapter, int stage, bool withHint)
     {
-        // A stage never won with a hint keeps no key at all.
-        if (!withHint && !Preferences.HasKey(getStageKey(chapter, WON_WITH_HINT, stage))) return;
-        Write(getStageKey(chapter, WON_WITH_HINT, stage), withHint ? 1 : 0);
+        string key = getStageKey(chapter, WON_WITH_HINT, stage);
+        if (withHint)
+        {
+            bool wonAlone = Preferences.HasKey(key) ? Preferences.GetInt(key, 0) == 0 : loadCollectedStars(chapter, stage) > 0;
+            if (wonAlone) return;
+        }
+        Write(key, withHint ? 1 : 0);
     }
 
     // ---- chapter records ----

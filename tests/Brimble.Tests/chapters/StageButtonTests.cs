@@ -105,6 +105,30 @@ public class StageButtonTests
         Assert.Equal(locked, button.lockBadge!.ActiveSelf);
     }
 
+    // Wins in order, each with (true) or without (false) the hint, and whether the button then wears the bulb.
+    [Theory]
+    [InlineData(new bool[0], 0, false)]
+    [InlineData(new[] { true }, 0, true)]                // won with a hint
+    [InlineData(new[] { true, false }, 0, false)]        // then won on the player's own
+    [InlineData(new[] { false, true }, 0, false)]        // won alone first: a later hint does not mark it
+    [InlineData(new[] { true, false, true }, 0, false)]
+    [InlineData(new[] { true }, 3, false)]               // stars from before hints existed: won alone
+    public void A_stage_won_only_with_a_hint_wears_a_bulb_until_won_without_one(bool[] wins, int starsBefore, bool marked)
+    {
+        using var session = OpenChapter(1, new[] { 20, 0, 0 }, () =>
+        {
+            Brimble.saveCollectedStars("chapter1", 2, starsBefore);
+            foreach (bool withHint in wins)
+            {
+                Brimble.saveWonWithHint("chapter1", 2, withHint);
+                Brimble.saveCollectedStars("chapter1", 2, Math.Max(1, starsBefore));
+            }
+        });
+
+        Assert.Equal(marked, Button(session, 2).hintBadge!.ActiveSelf);
+        Assert.False(Button(session, 3).hintBadge!.ActiveSelf);
+    }
+
     [Fact]
     public void A_stage_with_a_padlock_still_starts_when_touched()
     {
