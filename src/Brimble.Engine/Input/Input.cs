@@ -26,13 +26,15 @@ public struct RawInput
     /// window saw them. Null or empty from a source that only knows the held state.
     /// </summary>
     public List<RawButtonEvent>? MouseButtonEvents;
+    /// <summary>The first gamepad, when one is plugged in.</summary>
+    public GamePadReading GamePad;
 }
 
 /// <summary>The left button went down (or up) at a screen point.</summary>
 public readonly record struct RawButtonEvent(bool Pressed, Vector2 Position);
 
 /// <summary>The keys the game reads; Escape is the device's back key.</summary>
-public enum Key { Escape, Space, F11, Left, Right, Up, Down, Enter }
+public enum Key { Escape, Space, F11, Left, Right, Up, Down, Enter, A, D, W, S, Tab, Shift }
 
 /// <summary>
 /// The frame's input for game code: the mouse (the pointer on desktop, in screen pixels with the
@@ -50,6 +52,8 @@ public static class Input
     private static readonly TouchTracker touches = new();
     private static readonly ButtonEventQueue buttonEvents = new();
     private static bool mouseHeld, mouseWasHeld;
+    private static GamePadReading pad;
+    private static PadButton padWasHeld;
     private static int? dragThresholdOverride;
 
     static Input() => StaticState.Register(Reset);
@@ -69,6 +73,25 @@ public static class Input
     public static bool GetKey(Key key) => held.Contains(key);
     public static bool GetKeyDown(Key key) => held.Contains(key) && !previous.Contains(key);
     public static bool GetKeyUp(Key key) => !held.Contains(key) && previous.Contains(key);
+
+    /// <summary>A gamepad is plugged in (the last reading had one).</summary>
+    public static bool GamePadConnected => pad.Connected;
+
+    /// <summary>The gamepad's left stick, −1 to 1 each way, y up; zero without a gamepad.</summary>
+    public static Vector2 LeftStick => pad.LeftStick;
+
+    /// <summary>The gamepad's right stick, −1 to 1 each way, y up; zero without a gamepad.</summary>
+    public static Vector2 RightStick => pad.RightStick;
+
+    /// <summary>How far the left trigger is pulled, 0 to 1.</summary>
+    public static float LeftTrigger => pad.LeftTrigger;
+
+    /// <summary>How far the right trigger is pulled, 0 to 1.</summary>
+    public static float RightTrigger => pad.RightTrigger;
+
+    public static bool GetPadButton(PadButton button) => (pad.Buttons & button) != 0;
+    public static bool GetPadButtonDown(PadButton button) => (pad.Buttons & button) != 0 && (padWasHeld & button) == 0;
+    public static bool GetPadButtonUp(PadButton button) => (pad.Buttons & button) == 0 && (padWasHeld & button) != 0;
 
     /// <summary>Touches in this frame, those that ended or were cancelled in it included.</summary>
     public static int TouchCount => touches.Touches.Count;
@@ -124,12 +147,15 @@ public static class Input
         foreach (var k in held) previous.Add(k);
         held.Clear();
         if (state.KeysHeld != null) foreach (var k in state.KeysHeld) held.Add(k);
+        padWasHeld = pad.Buttons;
+        pad = state.GamePad.Connected ? state.GamePad : default;
         touches.Update(state.Touches, Time.RealTimeSinceStartup, DragThreshold);
     }
 
     private static void Reset()
     {
         held.Clear(); previous.Clear(); mouseHeld = mouseWasHeld = false; MousePosition = Vector2.Zero;
+        pad = default; padWasHeld = PadButton.None;
         buttonEvents.Clear();
         touches.Clear();
         dragThresholdOverride = null;

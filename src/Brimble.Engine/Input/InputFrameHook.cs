@@ -19,6 +19,7 @@ public sealed class InputFrameHook : IFrameHook
         state.KeysHeld!.Clear();
         state.Touches!.Clear();
         state.MouseButtonEvents!.Clear();
+        state.GamePad = default;
         source.Read(ref state);
         Input.Update(state);
         // The key-driven tilt of the desktop reads the keys just taken.

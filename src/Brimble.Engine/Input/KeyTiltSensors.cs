@@ -6,7 +6,7 @@ namespace Brimble.Engine;
 /// The desktop's stand-in for a phone's motion sensors: the phone lies flat on the table and
 /// the arrow keys tilt it. Right and Left roll it onto its right or left side, Up and Down
 /// raise or lower its top edge, by up to <see cref="MAX_TILT_DEGREES"/>; let go and it eases
-/// back flat. The tilt turns at <see cref="TILT_DEGREES_PER_SECOND"/>, so a tap tilts a little
+/// back flat. A gamepad's right stick tilts the same way, by its push. The tilt turns at <see cref="TILT_DEGREES_PER_SECOND"/>, so a tap tilts a little
 /// and a held key tilts all the way. The limit is a modest tilt, as a player holds a phone
 /// while aiming: it is enough for any tilt control, and letting go levels the phone again
 /// within a quarter of a second instead of leaving it leaning for a long way back.
@@ -24,8 +24,9 @@ public sealed class KeyTiltSensors : ISensorSource
     {
         float oldRoll = roll, oldPitch = pitch;
         float step = TILT_DEGREES_PER_SECOND * MathF.Max(deltaTime, 0f);
-        roll = Approach(roll, Target(Key.Right, Key.Left), step);
-        pitch = Approach(pitch, Target(Key.Up, Key.Down), step);
+        var stick = Input.RightStick;
+        roll = Approach(roll, Target(Key.Right, Key.Left, stick.X), step);
+        pitch = Approach(pitch, Target(Key.Up, Key.Down, stick.Y), step);
 
         float r = MathHelper.ToRadians(roll), p = MathHelper.ToRadians(pitch);
         // Gravity in the device's frame after rolling about its y axis and raising the top about its x axis.
@@ -38,12 +39,12 @@ public sealed class KeyTiltSensors : ISensorSource
             : Vector3.Zero;
     }
 
-    private static float Target(Key positive, Key negative)
+    private static float Target(Key positive, Key negative, float stick)
     {
-        float t = 0;
+        float t = Math.Clamp(stick, -1f, 1f) * MAX_TILT_DEGREES;
         if (Input.GetKey(positive)) t += MAX_TILT_DEGREES;
         if (Input.GetKey(negative)) t -= MAX_TILT_DEGREES;
-        return t;
+        return Math.Clamp(t, -MAX_TILT_DEGREES, MAX_TILT_DEGREES);
     }
 
     private static float Approach(float value, float target, float step) =>

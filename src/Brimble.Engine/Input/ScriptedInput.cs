@@ -16,6 +16,9 @@ public sealed class ScriptedInput : IInputSource
     public bool MouseHeld { get; set; }
     public HashSet<Key> KeysHeld { get; } = new();
 
+    /// <summary>The gamepad as the next readings report it; set <see cref="GamePadReading.Connected"/> to plug one in.</summary>
+    public GamePadReading GamePad;
+
     /// <summary>Fingers on the screen (not counting those lifted or cancelled but not yet read).</summary>
     public int FingersDown
     {
@@ -69,6 +72,7 @@ public sealed class ScriptedInput : IInputSource
         state.MousePosition = MousePosition;
         state.MouseHeld = MouseHeld;
         foreach (var k in KeysHeld) state.KeysHeld!.Add(k);
+        state.GamePad = GamePad;
         foreach (var e in buttonEvents) state.MouseButtonEvents?.Add(e);
         buttonEvents.Clear();
         foreach (var f in fingers) state.Touches?.Add(f);

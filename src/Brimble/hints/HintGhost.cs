@@ -49,7 +49,7 @@ public sealed class HintGhost : Behaviour
     private string stage = "";
     private SceneObject? ghost, tiltArrow;
     private TrajectoryTrail? trail;
-    private bool wasDragging;
+    private bool wasHeld, wasDragging;
     private int shotsLetGo;
     private float framesSinceRelease, legFrames, glideTime;
 
@@ -137,13 +137,16 @@ public sealed class HintGhost : Behaviour
     /// <summary>Counts shots and the frames since the last one was let go, as the solution counts them.</summary>
     private void TrackShots()
     {
-        bool dragging = aim != null ? aim.beganHere : plunger!.beganHere;
-        if (wasDragging && !dragging)
+        // The leg's frames count from the release of a drag or of a key aim; the ghost steps
+        // aside only for a drag, so a player aiming with keys still sees where to go.
+        bool held = aim != null ? aim.aimHeld : plunger!.pullHeld;
+        if (wasHeld && !held)
         {
             framesSinceRelease = 0;
             plungerShotOnItsWay = plunger != null && plunger.userPulledEnough;
         }
-        wasDragging = dragging;
+        wasHeld = held;
+        wasDragging = aim != null ? aim.beganHere : plunger!.beganHere;
         int fired = shooter!.numberOfBalls - shooter.ballsCount;
         // A plunger's ball leaves a moment after its release: the leg starts at the release.
         if (fired != shotsLetGo)

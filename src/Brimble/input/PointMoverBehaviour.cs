@@ -56,4 +56,11 @@ public abstract class PointMoverBehaviour : Behaviour, PointEventReceiver
     }
 
     protected override void OnAppPause(bool paused) => applicationPause(paused);
+
+    /// <summary>The pointer stands outside the game's screen: a release there was let go outside the window.</summary>
+    protected static bool PointerOutsideScreen(PointEvent pointEvent)
+    {
+        var p = pointEvent.position;
+        return p.X < 0 || p.Y < 0 || p.X >= Screen.Width || p.Y >= Screen.Height;
+    }
 }

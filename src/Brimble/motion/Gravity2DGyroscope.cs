@@ -46,8 +46,16 @@ public class Gravity2DGyroscope : Behaviour
 
     private Vector2 originalGravity;
 
+    private static int live;
+
+    static Gravity2DGyroscope() => StaticState.Register(() => live = 0);
+
+    /// <summary>A tilt stage is playing: the arrow keys tilt the device, so they do not aim.</summary>
+    public static bool anyTilting => live > 0;
+
     protected override void OnCreate()
     {
+        live++;
         originalGravity = Physics2D.Gravity;
         maxAbsXAngle = MathF.Abs(getHorizontalGravityDistanceOfAngle(gravityVariationAngle));
         minAbsXAngle = MathF.Abs(getHorizontalGravityDistanceOfAngle(ignoredVariationAngle));
@@ -62,6 +70,7 @@ public class Gravity2DGyroscope : Behaviour
 
     protected override void OnDestroy()
     {
+        live = Math.Max(0, live - 1);
         if (EngineHost.Current == null) return;
         Physics2D.Gravity = originalGravity;
         // The indicator lands in the scene that was active when it was made; it goes with the stage.

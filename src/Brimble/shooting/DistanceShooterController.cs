@@ -9,9 +9,11 @@ namespace Brimble;
 /// angle and the distance its force. While the pull counts (beyond
 /// <see cref="MINIMUM_NORMALIZED_DISTANCE"/> of the range) the launcher's lightning glows from
 /// white toward the ball's colour and the trajectory preview shows. The release fires one ball,
-/// leaves a translucent marker where the handle was, and puts the handle back at rest.
+/// leaves a translucent marker where the handle was, and puts the handle back at rest. A release
+/// outside the window, or the back key during the drag, drops the aim without a shot. The keys
+/// and the gamepad aim through the same steps (see <see cref="KeyAim"/>).
 /// </summary>
-public sealed class DistanceShooterController : PointMoverBehaviour
+public sealed class DistanceShooterController : PointMoverBehaviour, Backable.IsBackable
 {
     /// <summary>A pull shorter than this share of the range neither glows nor fires.</summary>
     public const float MINIMUM_NORMALIZED_DISTANCE = 0.05f;
@@ -36,6 +38,9 @@ public sealed class DistanceShooterController : PointMoverBehaviour
     /// <summary>The arrows are shown until the first release.</summary>
     public bool showArrows = true;
 
+    /// <summary>An aim is held, by a drag or by the keys, from its start until it is let go or dropped.</summary>
+    public bool aimHeld { get; private set; }
+
     protected override void OnStart()
     {
         if (shooter == null || shooterAngleController == null)
@@ -50,19 +55,36 @@ public sealed class DistanceShooterController : PointMoverBehaviour
 
     // ---- the drag ----
 
-    public override void userBegan(PointEvent pointEvent)
+    public override void userBegan(PointEvent pointEvent) => beginAim();
+
+    public override void userMoving(PointEvent pointEvent)
+    {
+        var camera = Camera.Main;
+        if (camera == null) return;
+        aimAt(camera.ScreenToWorld(pointEvent.position));
+    }
+
+    /// <summary>A release outside the window (or the letterboxed screen) cancels the shot instead of firing it.</summary>
+    public override void userEnded(PointEvent pointEvent)
+    {
+        if (PointerOutsideScreen(pointEvent)) cancelAim();
+        else release();
+    }
+
+    /// <summary>An aim begins (a press on the control, or the first aiming key): the arrows show, the launching hint goes.</summary>
+    public void beginAim()
     {
         if (!IsReady) return;
         if (showArrows) shooterAngleController!.showAllArrows();
         shooterAngleController!.setActiveTutorialLaunchingBall(false);
+        aimHeld = true;
+        Backable.register(this);
     }
 
-    public override void userMoving(PointEvent pointEvent)
+    /// <summary>The handle goes toward a world point, as a dragging pointer puts it; the glow and the preview follow the pull.</summary>
+    public void aimAt(Vector2 pointer)
     {
         if (!IsReady) return;
-        var camera = Camera.Main;
-        if (camera == null) return;
-        var pointer = camera.ScreenToWorld(pointEvent.position);
         if (Vector2.DistanceSquared(pointer, Flat(shooter!.Transform.Position)) > 1e-12f)
         {
             PlaceHandle(handlePlaceFor(pointer));
@@ -89,9 +111,12 @@ public sealed class DistanceShooterController : PointMoverBehaviour
         }
     }
 
-    public override void userEnded(PointEvent pointEvent)
+    /// <summary>The aim is let go: a pull that counts fires one ball; the handle goes back to rest.</summary>
+    public void release()
     {
         if (!IsReady) return;
+        Backable.deregister(this);
+        aimHeld = false;
         if (isUserPullingEnough())
         {
             LeaveMarker();
@@ -102,10 +127,27 @@ public sealed class DistanceShooterController : PointMoverBehaviour
         if (shooter!.hasBall() && repeatTutorialLaunchingBall) shooterAngleController!.setActiveTutorialLaunchingBall(true);
     }
 
+    /// <summary>The aim is dropped without a shot (Escape, the gamepad's B, a release outside the window).</summary>
+    public void cancelAim()
+    {
+        if (!IsReady) return;
+        Backable.deregister(this);
+        aimHeld = false;
+        beganHere = false;
+        returnToInitialState();
+        SetPreview(false);
+        if (shooter!.hasBall() && repeatTutorialLaunchingBall) shooterAngleController!.setActiveTutorialLaunchingBall(true);
+    }
+
+    /// <summary>The back key during an aim cancels it, and does nothing else.</summary>
+    public void back() => cancelAim();
+
     /// <summary>The app came back in the middle of a drag: the drag is dropped, nothing fires.</summary>
     public override void restoreFromPause(bool wasMoving)
     {
         if (!IsReady) return;
+        Backable.deregister(this);
+        aimHeld = false;
         if (wasMoving) returnToInitialState();
         SetPreview(false);
     }
@@ -172,6 +214,8 @@ public sealed class DistanceShooterController : PointMoverBehaviour
         PlaceHandle(from + direction * shooterAngleController.minimumDistance);
         shooter.force = calculateShooterForce(MINIMUM_NORMALIZED_DISTANCE);
     }
+
+    protected override void OnDestroy() => Backable.deregister(this);
 
     private bool IsReady => shooter != null && shooterAngleController != null && Enabled;
 

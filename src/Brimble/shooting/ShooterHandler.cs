@@ -16,7 +16,7 @@ namespace Brimble;
 /// its trigger. It holds one ball at a time.
 /// </para>
 /// </summary>
-public sealed class ShooterHandler : PointMoverBehaviour
+public sealed class ShooterHandler : PointMoverBehaviour, Backable.IsBackable
 {
     /// <summary>A pull shorter than this share of <see cref="maxDistance"/> does nothing.</summary>
     public const float MINIMUM_NORMALIZED_DISTANCE = DistanceShooterController.MINIMUM_NORMALIZED_DISTANCE;
@@ -134,22 +134,51 @@ public sealed class ShooterHandler : PointMoverBehaviour
 
     // ---- the drag ----
 
-    public override void userBegan(PointEvent pointEvent)
+    /// <summary>A pull is held, by a drag or by the keys, from its start until it is let go or dropped.</summary>
+    public bool pullHeld { get; private set; }
+
+    /// <summary>A pull begins: the handle stops springing back.</summary>
+    public void beginPull()
     {
         released = false;
+        pullHeld = true;
+    }
+
+    public override void userBegan(PointEvent pointEvent)
+    {
+        beginPull();
         var pointer = PointerInWorld(pointEvent);
         var delta = Transform.Position - pointer;
         deltaFromGameObjectPivot = new Vector3(delta.X, delta.Y, 0);
+        Backable.register(this);
     }
 
     public override void userMoving(PointEvent pointEvent) =>
         pullShooterToPosition(PointerInWorld(pointEvent) + deltaFromGameObjectPivot);
 
-    public override void userEnded(PointEvent pointEvent) => releaseShooter();
+    /// <summary>A release outside the window drops the pull: the handle springs back and nothing is knocked.</summary>
+    public override void userEnded(PointEvent pointEvent)
+    {
+        Backable.deregister(this);
+        if (PointerOutsideScreen(pointEvent)) restoreFromPause(wasMoving: true);
+        else releaseShooter();
+    }
+
+    /// <summary>The back key during a drag drops the pull, and does nothing else.</summary>
+    public void back()
+    {
+        Backable.deregister(this);
+        beganHere = false;
+        restoreFromPause(wasMoving: true);
+    }
+
+    protected override void OnDestroy() => Backable.deregister(this);
 
     /// <summary>The app came back mid-pull: the handle springs back, and nothing is knocked.</summary>
     public override void restoreFromPause(bool wasMoving)
     {
+        Backable.deregister(this);
+        pullHeld = false;
         released = true;
         userPulledEnough = false;
         lightning?.turnOff();
@@ -181,6 +210,7 @@ public sealed class ShooterHandler : PointMoverBehaviour
     public void releaseShooter()
     {
         released = true;
+        pullHeld = false;
         float normalized = getNormalizedDistance();
         userPulledEnough = isUserPullingEnough(normalized);
         if (!userPulledEnough) return;

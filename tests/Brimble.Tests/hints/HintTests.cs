@@ -68,7 +68,7 @@ public class HintTests
                 runner.Pointer.MouseHeld = true;
                 runner.Frame();
                 var launcher = shooter.Transform.Position;
-                runner.Pointer.MousePosition = camera.WorldToScreen(new Vector2(launcher.X, launcher.Y - 3));
+                runner.Pointer.MousePosition = camera.WorldToScreen(new Vector2(launcher.X, launcher.Y - 1.5f));
                 runner.Frames(2);
                 runner.Pointer.MouseHeld = false;
             }
