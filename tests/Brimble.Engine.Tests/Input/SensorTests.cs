@@ -31,6 +31,25 @@ public class SensorTests
         Assert.Equal(new Vector3(0, 0, -1), Sensors.Acceleration);
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 1f)]     // pushed all the way right: the full roll
+    [InlineData(-0.5f, 0f, -0.5f)] // half left: half the roll
+    [InlineData(0f, 1f, 0f)]     // pushed up: the top raised, no roll
+    public void A_gamepad_s_right_stick_tilts_the_phone_by_its_push(float x, float y, float rollShare)
+    {
+        using var runner = new HeadlessRunner(new CodeSceneLoader());
+        runner.Pointer.GamePad = new GamePadReading { Connected = true, RightStick = new Vector2(x, y) };
+        runner.RunFor(2f);
+
+        float roll = MathHelper.ToRadians(KeyTiltSensors.MAX_TILT_DEGREES * rollShare);
+        Assert.Equal(MathF.Sin(roll) * MathF.Cos(MathHelper.ToRadians(KeyTiltSensors.MAX_TILT_DEGREES * y)), Sensors.Acceleration.X, 3);
+        Assert.Equal(-MathF.Sin(MathHelper.ToRadians(KeyTiltSensors.MAX_TILT_DEGREES * y)), Sensors.Acceleration.Y, 3);
+
+        runner.Pointer.GamePad = default; // unplugged: the phone lies flat again
+        runner.RunFor(2f);
+        Assert.Equal(new Vector3(0, 0, -1), Sensors.Acceleration);
+    }
+
     [Fact]
     public void The_gyroscope_reads_nothing_until_enabled()
     {
