@@ -188,4 +188,21 @@ public class PadPlayTests
         rig.Runner.Frames(2);
         Assert.Equal(balls - 1, rig.Shooter.ballsCount);
     }
+
+    [Fact]
+    public void The_first_help_card_tells_the_keys_and_the_gamepad_s_buttons_while_one_is_plugged_in()
+    {
+        using var runner = Open("chapter1-stage1");
+        runner.Frames(2);
+        var line = runner.Find("help-screen/controls")!.GetComponent<TextMesh>()!;
+        Assert.Equal(Internacionalization.instance.get("controls-keys"), line.Text);
+
+        runner.Pointer.GamePad = new GamePadReading { Connected = true };
+        runner.Frames(2);
+        Assert.Equal(Internacionalization.instance.get("controls-pad"), line.Text);
+
+        runner.Pointer.GamePad = default;
+        runner.Frames(2);
+        Assert.Equal(Internacionalization.instance.get("controls-keys"), line.Text);
+    }
 }
