@@ -18,6 +18,7 @@ internal sealed class DesktopInput : IInputSource
     {
         (Keys.Escape, Key.Escape), (Keys.Space, Key.Space), (Keys.F11, Key.F11), (Keys.Enter, Key.Enter),
         (Keys.Left, Key.Left), (Keys.Right, Key.Right), (Keys.Up, Key.Up), (Keys.Down, Key.Down),
+        (Keys.F12, Key.F12), (Keys.R, Key.R), (Keys.P, Key.P), (Keys.Tab, Key.Tab),
     };
 
     private readonly Func<Rectangle> screenArea;
