@@ -32,6 +32,11 @@ public static class Program
             Console.Out.Write(CommandLine.USAGE);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine($"Brimble {GameVersion.text}");
+            return 0;
+        }
 
         Log.AddSink(new StandardErrorLogSink());
 
