@@ -28,6 +28,8 @@ public sealed record CommandLineOptions
     public (int Width, int Height)? WindowSize { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
 }
 
 /// <summary>The result of reading the command line: options, or one message saying what is wrong.</summary>
@@ -50,6 +52,7 @@ public static class CommandLine
           --size WIDTHxHEIGHT   size of the window when it opens (default 540x960)
           --data-dir DIR        keep preferences and progress in DIR
           --lang LANGUAGE       play in this language instead of the system's
+          --version             print the game's version
           --help                show this help
 
         """;
@@ -76,6 +79,12 @@ public static class CommandLine
             {
                 if (inlineValue != null) return Fail($"{name} takes no value");
                 options = options with { ShowHelp = true };
+                continue;
+            }
+            if (name == "--version")
+            {
+                if (inlineValue != null) return Fail($"{name} takes no value");
+                options = options with { ShowVersion = true };
                 continue;
             }
             if (name is not ("--scene" or "--screenshot" or "--frames" or "--size" or "--data-dir" or "--lang" or "--script"))

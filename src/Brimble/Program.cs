@@ -11,6 +11,9 @@ public static class Program
     /// <summary>The first scene when the game has no splash scene.</summary>
     public const string FALLBACK_FIRST_SCENE = "sandbox-hello";
 
+    /// <summary>The window's icon, drawn from the game's art when the window opens.</summary>
+    public const string ICON_PATH = "sprites/icon.svg";
+
     public static int Main(string[] args) => Run(args, Environment.GetEnvironmentVariable, DisplayCheck.SystemNeedsDisplayServer());
 
     /// <summary>The program, with the environment it reads; returns the exit code.</summary>
@@ -27,6 +30,11 @@ public static class Program
         if (options.ShowHelp)
         {
             Console.Out.Write(CommandLine.USAGE);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine($"Brimble {GameVersion.text}");
             return 0;
         }
 
@@ -68,6 +76,7 @@ public static class Program
         var desktop = new DesktopOptions
         {
             FirstScene = firstScene,
+            IconPath = ICON_PATH,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.Frames ?? DesktopOptions.DEFAULT_SCREENSHOT_FRAMES,
             Script = script,

@@ -60,6 +60,7 @@ public sealed class DesktopGame : Game
         Activated += (_, _) => UpdateAppPaused();
         Deactivated += (_, _) => UpdateAppPaused();
 
+        if (options.IconPath != null) WindowIcon.Apply(Window.Handle, options.IconPath);
         Screen.SetDpi(SdlWindowQueries.DisplayDpi());
         UpdateScreenArea();
         if (IsScreenshotRun)

@@ -18,7 +18,8 @@ internal sealed class DesktopInput : IInputSource
     {
         (Keys.Escape, Key.Escape), (Keys.Space, Key.Space), (Keys.F11, Key.F11), (Keys.Enter, Key.Enter),
         (Keys.Left, Key.Left), (Keys.Right, Key.Right), (Keys.Up, Key.Up), (Keys.Down, Key.Down),
-        (Keys.A, Key.A), (Keys.D, Key.D), (Keys.W, Key.W), (Keys.S, Key.S), (Keys.Tab, Key.Tab),
+        (Keys.F12, Key.F12), (Keys.R, Key.R), (Keys.P, Key.P), (Keys.Tab, Key.Tab),
+        (Keys.A, Key.A), (Keys.D, Key.D), (Keys.W, Key.W), (Keys.S, Key.S),
         (Keys.LeftShift, Key.Shift), (Keys.RightShift, Key.Shift),
     };
 

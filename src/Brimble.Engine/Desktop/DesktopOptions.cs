@@ -12,6 +12,9 @@ public sealed record DesktopOptions
 
     public string Title { get; init; } = "Brimble";
 
+    /// <summary>An SVG resource drawn as the window's icon when it opens; none keeps the system's.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Size of the window's drawing area when it opens, in pixels.</summary>
     public int WindowWidth { get; init; } = DEFAULT_WINDOW_WIDTH;
     public int WindowHeight { get; init; } = DEFAULT_WINDOW_HEIGHT;

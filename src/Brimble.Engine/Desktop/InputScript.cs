@@ -12,7 +12,7 @@ namespace Brimble.Engine;
 /// 300      press    0 -2         # press and hold here
 /// 310      move     1 -2         # move the held pointer
 /// 320      release               # let go where the pointer is
-/// 400      key      escape       # hold a key for this frame (escape, space, enter, left, right, up, down)
+/// 400      key      escape       # hold a key for this frame (escape, space, enter, left, right, up, down, f11, f12, r, p, tab)
 /// 1        seed     7            # restart the random numbers (<see cref="Chance"/>) from this seed
 /// 500      tilt     1 0          # hold the arrow keys that tilt the device: x −1 left, 1 right; y −1 down, 1 up;
 ///                                # held until the next tilt step ("tilt 0 0" lets go)

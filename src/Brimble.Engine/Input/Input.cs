@@ -34,7 +34,7 @@ public struct RawInput
 public readonly record struct RawButtonEvent(bool Pressed, Vector2 Position);
 
 /// <summary>The keys the game reads; Escape is the device's back key.</summary>
-public enum Key { Escape, Space, F11, Left, Right, Up, Down, Enter, A, D, W, S, Tab, Shift }
+public enum Key { Escape, Space, F11, Left, Right, Up, Down, Enter, F12, R, P, Tab, A, D, W, S, Shift }
 
 /// <summary>
 /// The frame's input for game code: the mouse (the pointer on desktop, in screen pixels with the

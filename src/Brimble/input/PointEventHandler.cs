@@ -26,7 +26,6 @@ public class PointEventHandler : Behaviour
     internal SceneObject? beganOnThisGameObject;
     internal SceneObject? previusReceiver;
 
-    private readonly RaycastHit2D[] hits2D = new RaycastHit2D[1];
     private readonly List<PointEventReceiver> receivers = new();
 
     protected override void OnUpdate()
@@ -56,22 +55,7 @@ public class PointEventHandler : Behaviour
         else handlePointEventWithNoCollitions(point);
     }
 
-    private SceneObject? findReceiver(Vector2 screenPosition)
-    {
-        var camera = Camera.Main;
-        if (camera == null) return null;
-        var ray = camera.ScreenPointToRay(screenPosition);
-
-        if (Physics3D.Raycast(ray, out hit3D)) return hit3D.Collider.SceneObject;
-
-        // The camera looks along z, so this 2D direction is zero: the cast reports what holds the point.
-        Physics2D.SyncTransforms();
-        int n = Physics2D.Raycast(new Vector2(ray.Position.X, ray.Position.Y), new Vector2(ray.Direction.X, ray.Direction.Y),
-            float.PositiveInfinity, hits2D);
-        var found = n > 0 ? hits2D[0].Collider.SceneObject : null;
-        hits2D[0] = default;
-        return found;
-    }
+    private SceneObject? findReceiver(Vector2 screenPosition) => PointerHitTest.objectUnder(screenPosition, out hit3D);
 
     internal void handlePointEventOnComponents(SceneObject receiver, PointEvent point)
     {

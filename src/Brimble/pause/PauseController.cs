@@ -146,6 +146,14 @@ public partial class PauseController : Behaviour, ButtonClick
         pauseController?.pauseResumeGame();
     }
 
+    /// <summary>The retry key: starts the stage again whether the drawer is open or not, wherever the game may be paused.</summary>
+    public void retryFromAnywhere()
+    {
+        if (!canTheGameBePaused()) return;
+        if (gamePaused || GamePause.isGamePaused()) GamePause.resume();
+        SceneTransition.getInstance().loadLevel(Scenes.ActiveSceneName);
+    }
+
     /// <summary>The drawer goes in and the help shows; the game stays paused until the help's own button resumes it.</summary>
     public void showHelp()
     {

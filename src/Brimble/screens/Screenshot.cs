@@ -3,7 +3,8 @@ using Brimble.Engine;
 namespace Brimble;
 
 /// <summary>
-/// Screenshots for the shop pages, taken on the desktop: while the space key is held, every frame
+/// Screenshots for the shop pages, taken on the desktop: while F12 is held (a key no one presses
+/// while playing, unlike space), every frame
 /// saves the screen at four times its resolution as "ScreenshotQZD-" + scene + "-" + number +
 /// ".png" in the screenshots folder of the player's data folder.
 /// </summary>
@@ -12,6 +13,7 @@ public class Screenshot : Behaviour
     public const string FILE_PREFIX = "ScreenshotQZD-";
     public const string FOLDER_NAME = "screenshots";
     public const int RESOLUTION_SCALE = 4;
+    public const Key SCREENSHOT_KEY = Key.F12;
 
     /// <summary>The number of the next screenshot.</summary>
     public int screenNumber = 10;
@@ -21,7 +23,7 @@ public class Screenshot : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!Input.GetKey(Key.Space)) return;
+        if (!Input.GetKey(SCREENSHOT_KEY)) return;
         string folder;
         try
         {

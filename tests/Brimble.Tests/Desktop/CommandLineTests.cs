@@ -14,6 +14,7 @@ public class CommandLineTests
         { new[] { "--size", "1080x1920" }, new CommandLineOptions { WindowSize = (1080, 1920) } },
         { new[] { "--screenshot", "a.png", "--script", "walk.txt" }, new CommandLineOptions { ScreenshotPath = "a.png", ScriptPath = "walk.txt" } },
         { new[] { "--help" }, new CommandLineOptions { ShowHelp = true } },
+        { new[] { "--version" }, new CommandLineOptions { ShowVersion = true } },
         { new[] { "-h", "--scene", "x" }, new CommandLineOptions { ShowHelp = true, Scene = "x" } },
     };
 
@@ -46,6 +47,7 @@ public class CommandLineTests
     [InlineData(new[] { "--lang", "../etc" }, "--lang needs a language name")]
     [InlineData(new[] { "--lang", "Klingon" }, "--lang needs a language name")]
     [InlineData(new[] { "--help=yes" }, "--help takes no value")]
+    [InlineData(new[] { "--version=2" }, "--version takes no value")]
     public void Bad_arguments_are_refused_with_a_message(string[] args, string message)
     {
         var result = CommandLine.Parse(args);

@@ -147,6 +147,9 @@ public class OptionsDrawerTests
         Assert.Null(menu.Runner.Find("about-screen"));
         Assert.False(menu.Runner.Host.QuitRequested);
 
+        // With nothing on top, the first back key asks to be pressed again.
+        menu.Runner.Tap(Key.Escape);
+        Assert.False(menu.Runner.Host.QuitRequested);
         menu.Runner.Tap(Key.Escape);
         Assert.True(menu.Runner.Host.QuitRequested);
     }

@@ -5,7 +5,7 @@ namespace Brimble.Tests.Screens;
 public class ScreenshotTests
 {
     [Fact]
-    public void Holding_space_asks_for_one_screenshot_per_frame_at_four_times_the_screen_in_the_data_folder()
+    public void Holding_F12_asks_for_one_screenshot_per_frame_at_four_times_the_screen_in_the_data_folder()
     {
         var data = Path.Combine(Path.GetTempPath(), "brimble-shots-" + Guid.NewGuid().ToString("N"));
         var fixture = new ScreensFixture().Scene("main-menu", () => new Component[] { new Screenshot() });
@@ -13,9 +13,13 @@ public class ScreenshotTests
         DataDirectory.Override = data;
         runner.Frame();
 
+        // Space is pressed by accident while playing: it takes none.
         runner.Pointer.KeysHeld.Add(Key.Space);
         runner.Frames(2);
         runner.Pointer.KeysHeld.Remove(Key.Space);
+        runner.Pointer.KeysHeld.Add(Key.F12);
+        runner.Frames(2);
+        runner.Pointer.KeysHeld.Remove(Key.F12);
         runner.Frames(3);
 
         var folder = Path.Combine(data, "screenshots");
