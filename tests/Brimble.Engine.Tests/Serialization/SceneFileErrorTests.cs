@@ -84,4 +84,29 @@ public class SceneFileErrorTests
         runner.Frame();
         Assert.True(ball.Started);
     }
+
+    [Fact]
+    public void A_stage_with_a_broken_template_leaves_the_open_menu_stepping_and_its_back_key_working()
+    {
+        using var runner = FixtureFiles.Runner();
+        var menu = runner.LoadScene("back-key-menu")!;
+        var keys = menu.FindRoot("menu")!.GetComponent<FixtureBackKey>()!;
+        runner.Frame();
+
+        // As a stage button does: the load happens at the end of the frame.
+        Scenes.Load("broken-wall-stage");
+        runner.Frame();
+
+        Assert.StartsWith("Scene 'broken-wall-stage' couldn't be", Assert.Single(runner.LogCapture.Errors));
+        Assert.Same(menu, runner.Host.Scenes.Active);
+        Assert.Null(runner.Find("floor"));
+        int updates = keys.Updates, steps = keys.Steps;
+        runner.Frames(3);
+        Assert.Equal(updates + 3, keys.Updates);
+        Assert.True(keys.Steps > steps);
+
+        runner.Tap(Key.Escape);
+        Assert.Equal("fixture-stage", Scenes.ActiveSceneName);
+        Assert.False(menu.IsOpen);
+    }
 }
