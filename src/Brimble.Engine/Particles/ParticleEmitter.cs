@@ -32,6 +32,7 @@ public sealed class ParticleEmitter : Component
     // ---- settings, set in scene files ----
 
     /// <summary>Seconds of one emission cycle.</summary>
+    [ValueRange(0, ValueRanges.MAX_SECONDS)]
     public float duration = 5;
 
     /// <summary>Start a new cycle at the end of each one (else emission ends after one cycle).</summary>
@@ -40,8 +41,14 @@ public sealed class ParticleEmitter : Component
     /// <summary>Start playing, with no particle left over, each time the emitter is enabled.</summary>
     public bool playOnEnable = true;
 
+    [ValueRange(0, ValueRanges.MAX_SECONDS)]
     public MinMaxRange startLifetime = new(5);
+
+    /// <summary>World units per second; below 0 the particles go backwards.</summary>
+    [ValueRange(-ValueRanges.MAX_SPEED, ValueRanges.MAX_SPEED)]
     public MinMaxRange startSpeed = new(5);
+
+    [ValueRange(0, ValueRanges.MAX_LENGTH)]
     public MinMaxRange startSize = new(1);
 
     /// <summary>Turn about z at birth, degrees.</summary>
@@ -59,6 +66,7 @@ public sealed class ParticleEmitter : Component
     public float startLifetimeMultiplier = 1;
 
     /// <summary>Particles per second, drawn between the two ends each frame.</summary>
+    [ValueRange(0, ValueRanges.MAX_PARTICLES)]
     public MinMaxRange rateOverTime = new(10);
 
     public ParticleBurst[] bursts = Array.Empty<ParticleBurst>();
@@ -73,12 +81,15 @@ public sealed class ParticleEmitter : Component
     public float gravityModifier;
 
     public ParticleShape shape = ParticleShape.Cone;
+    [ValueRange(0, ValueRanges.MAX_LENGTH)]
     public float shapeRadius;
 
     /// <summary>Half the spread of a cone, degrees either side of straight up.</summary>
+    [ValueRange(0, 180)]
     public float coneAngle = 25;
 
     /// <summary>Most particles alive at once; more are not emitted.</summary>
+    [ValueRange(0, ValueRanges.MAX_PARTICLES)]
     public int maxParticles = 1000;
 
     public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.Local;
