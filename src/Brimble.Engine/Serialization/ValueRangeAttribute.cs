@@ -37,6 +37,9 @@ public static class ValueRanges
     /// <summary>Longest time in seconds a file may give.</summary>
     public const double MAX_SECONDS = 3_600;
 
+    /// <summary>Most things of a kind (balls, lamps, lives, columns) a file may ask for.</summary>
+    public const double MAX_COUNT = 1_000;
+
     /// <summary>Most particles per second, per burst or alive at once that a file may ask for.</summary>
     public const double MAX_PARTICLES = 100_000;
 }
