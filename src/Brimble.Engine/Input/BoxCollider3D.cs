@@ -20,6 +20,7 @@ public sealed class BoxCollider3D : Collider3D
     }
 
     /// <summary>The box's size along the object's x, y and z axes, before the object's scale.</summary>
+    [ValueRange(0, ValueRanges.MAX_LENGTH)]
     public Vector3 Size
     {
         get => size;

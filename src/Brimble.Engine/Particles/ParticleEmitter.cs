@@ -32,6 +32,7 @@ public sealed class ParticleEmitter : Component
     // ---- settings, set in scene files ----
 
     /// <summary>Seconds of one emission cycle.</summary>
+    [ValueRange(0, ValueRanges.MAX_SECONDS)]
     public float duration = 5;
 
     /// <summary>Start a new cycle at the end of each one (else emission ends after one cycle).</summary>
@@ -40,8 +41,14 @@ public sealed class ParticleEmitter : Component
     /// <summary>Start playing, with no particle left over, each time the emitter is enabled.</summary>
     public bool playOnEnable = true;
 
+    [ValueRange(0, ValueRanges.MAX_SECONDS)]
     public MinMaxRange startLifetime = new(5);
+
+    /// <summary>World units per second; below 0 the particles go backwards.</summary>
+    [ValueRange(-ValueRanges.MAX_SPEED, ValueRanges.MAX_SPEED)]
     public MinMaxRange startSpeed = new(5);
+
+    [ValueRange(0, ValueRanges.MAX_LENGTH)]
     public MinMaxRange startSize = new(1);
 
     /// <summary>Turn about z at birth, degrees.</summary>
@@ -59,6 +66,7 @@ public sealed class ParticleEmitter : Component
     public float startLifetimeMultiplier = 1;
 
     /// <summary>Particles per second, drawn between the two ends each frame.</summary>
+    [ValueRange(0, ValueRanges.MAX_PARTICLES)]
     public MinMaxRange rateOverTime = new(10);
 
     public ParticleBurst[] bursts = Array.Empty<ParticleBurst>();
@@ -73,12 +81,15 @@ public sealed class ParticleEmitter : Component
     public float gravityModifier;
 
     public ParticleShape shape = ParticleShape.Cone;
+    [ValueRange(0, ValueRanges.MAX_LENGTH)]
     public float shapeRadius;
 
     /// <summary>Half the spread of a cone, degrees either side of straight up.</summary>
+    [ValueRange(0, 180)]
     public float coneAngle = 25;
 
     /// <summary>Most particles alive at once; more are not emitted.</summary>
+    [ValueRange(0, ValueRanges.MAX_PARTICLES)]
     public int maxParticles = 1000;
 
     public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.Local;
@@ -150,7 +161,8 @@ public sealed class ParticleEmitter : Component
     public void Emit(int particles)
     {
         EnsurePool();
-        for (int i = 0; i < particles; i++) EmitOne();
+        int due = Math.Min(particles, Room);
+        for (int i = 0; i < due; i++) EmitOne();
     }
 
     protected internal override void OnCreate()
@@ -282,7 +294,9 @@ public sealed class ParticleEmitter : Component
         {
             float t = list[i].time;
             if (t > to || t < from || (t == from && !includeFrom)) continue;
-            for (int n = 0; n < list[i].count; n++) EmitOne(to - t + frameLeft);
+            // Particles beyond the pool's room would be dropped anyway: don't spend time on them.
+            int due = Math.Min(list[i].count, Room);
+            for (int n = 0; n < due; n++) EmitOne(to - t + frameLeft);
         }
     }
 
@@ -290,23 +304,46 @@ public sealed class ParticleEmitter : Component
     {
         if (seconds <= 0) return;
         float rate = rateOverTime.Sample();
-        if (rate <= 0) return;
+        if (!(rate > 0)) return; // NaN too
         float before = rateAccumulator;
-        rateAccumulator += rate * seconds;
+        float total = rateAccumulator + rate * seconds;
         // A hair of tolerance: ten frames of 0.1 s at 10 per second make ten particles, not nine.
-        int due = (int)(rateAccumulator + 1e-4f);
-        rateAccumulator -= due;
+        float whole = MathF.Floor(total + 1e-4f);
+        int room = Room;
+        int due;
+        float skipped = 0;
+        if (whole > room)
+        {
+            // More than the pool can take (a huge rate): only the youngest that fit are made; the
+            // rest would be dropped, so they are not even counted out one by one. An infinite
+            // total keeps no fraction.
+            due = room;
+            skipped = whole - room;
+            rateAccumulator = float.IsFinite(total) ? MathF.Max(0, total - whole) : 0;
+        }
+        else
+        {
+            due = (int)whole;
+            rateAccumulator = total - due;
+        }
         for (int i = 0; i < due; i++)
         {
             // Each particle is born when the count passes its number, spread over the stretch.
-            float bornAt = MathF.Min(seconds, MathF.Max(0, (i + 1 - before) / rate));
+            float bornAt = MathF.Min(seconds, MathF.Max(0, (skipped + i + 1 - before) / rate));
             EmitOne(seconds - bornAt + frameLeft);
         }
     }
 
+    /// <summary>Particles asked for so far, made or not: the emission's work, for tests.</summary>
+    internal long EmitAttempts { get; private set; }
+
+    /// <summary>Particles the pool can still take.</summary>
+    private int Room => pool.Length - count;
+
     /// <summary>Emits one particle that was born <paramref name="age"/> seconds before the end of the frame.</summary>
     private void EmitOne(float age = 0)
     {
+        EmitAttempts++;
         if (count >= pool.Length) return;
         float lifetime = startLifetime.Sample() * startLifetimeMultiplier;
         float speed = startSpeed.Sample() * startSpeedMultiplier;

@@ -22,7 +22,10 @@ public enum ParticleSimulationSpace { Local, World }
 /// <summary>A number of particles emitted at once when the emitter's cycle reaches <see cref="time"/> seconds.</summary>
 public struct ParticleBurst
 {
+    [ValueRange(0, ValueRanges.MAX_SECONDS)]
     public float time;
+
+    [ValueRange(0, ValueRanges.MAX_PARTICLES)]
     public int count;
 
     public ParticleBurst(float time, int count)
@@ -35,6 +38,7 @@ public struct ParticleBurst
 /// <summary>A colour a particle is tinted with at a point of its life (0 born, 1 dying).</summary>
 public struct ParticleColorKey
 {
+    [ValueRange(0, 1)]
     public float time;
     public Color color;
 
@@ -48,6 +52,7 @@ public struct ParticleColorKey
 /// <summary>A size multiplier at a point of a particle's life (0 born, 1 dying).</summary>
 public struct ParticleSizeKey
 {
+    [ValueRange(0, 1)]
     public float time;
     public float size;
 

@@ -8,6 +8,7 @@ public sealed class BoxCollider2D : Collider2D
     private Vector2 size = Vector2.One;
 
     /// <summary>Width and height in the object's own (scaled) coordinates.</summary>
+    [ValueRange(0, ValueRanges.MAX_LENGTH, MinExclusive = true)]
     public Vector2 Size
     {
         get => size;

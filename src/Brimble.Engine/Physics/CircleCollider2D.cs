@@ -13,6 +13,7 @@ public sealed class CircleCollider2D : Collider2D
     private float radius = DEFAULT_RADIUS;
 
     /// <summary>Radius in the object's own (scaled) units.</summary>
+    [ValueRange(0, ValueRanges.MAX_LENGTH, MinExclusive = true)]
     public float Radius
     {
         get => radius;

@@ -49,6 +49,7 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Mass in kilograms, whatever the colliders' sizes (their shapes only spread it). Used by dynamic bodies.</summary>
+    [ValueRange(0, 1e6, MinExclusive = true)]
     public float Mass
     {
         get => mass;
@@ -76,6 +77,7 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Damping of the linear velocity, per second (0: none).</summary>
+    [ValueRange(0, 1e6)]
     public float LinearDrag
     {
         get => linearDrag;
@@ -88,6 +90,7 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Damping of the angular velocity, per second.</summary>
+    [ValueRange(0, 1e6)]
     public float AngularDrag
     {
         get => angularDrag;

@@ -33,6 +33,7 @@ public sealed class Camera : Component
     static Camera() => StaticState.Register(() => enabledCameras.Clear());
 
     /// <summary>Half the view height in world units on a 9:16 screen.</summary>
+    [ValueRange(0, ValueRanges.MAX_LENGTH, MinExclusive = true)]
     public float OrthographicSize { get; set; } = DEFAULT_ORTHOGRAPHIC_SIZE;
 
     /// <summary>

@@ -19,6 +19,7 @@ public sealed class LineRenderer : Renderer
     private int vertexCount;
 
     /// <summary>Number of points; a longer line gets new points at the origin.</summary>
+    [ValueRange(0, 100_000)]
     public int PositionCount
     {
         get => pointCount;
@@ -42,9 +43,11 @@ public sealed class LineRenderer : Renderer
     }
 
     /// <summary>Width at the first point, in the units of the points.</summary>
+    [ValueRange(0, ValueRanges.MAX_LENGTH)]
     public float StartWidth { get; set; } = 0.1f;
 
     /// <summary>Width at the last point.</summary>
+    [ValueRange(0, ValueRanges.MAX_LENGTH)]
     public float EndWidth { get; set; } = 0.1f;
 
     /// <summary>Colour and opacity (straight alpha) at the first point.</summary>

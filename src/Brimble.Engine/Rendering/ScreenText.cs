@@ -21,6 +21,7 @@ public sealed class ScreenText : Renderer
     public string Text { get; set; } = "";
 
     /// <summary>Height of the font (its em) in reference pixels.</summary>
+    [ValueRange(0, 10_000)]
     public float FontSize { get; set; } = 48f;
 
     public Color Color { get; set; } = Color.White;

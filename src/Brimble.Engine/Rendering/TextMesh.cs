@@ -13,6 +13,7 @@ public sealed class TextMesh : Renderer
     public string Text { get; set; } = "";
 
     /// <summary>Height of the font (its em) in world units, at scale 1.</summary>
+    [ValueRange(0, ValueRanges.MAX_LENGTH)]
     public float FontSize { get; set; } = 0.5f;
 
     /// <summary>Colour and opacity (straight alpha).</summary>

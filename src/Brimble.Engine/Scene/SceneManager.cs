@@ -65,7 +65,11 @@ public sealed class SceneManager
         foreach (var (name, mode) in batch) LoadNow(name, mode);
     }
 
-    /// <summary>Loads a scene at once. Problems are reported in the log and nothing changes.</summary>
+    /// <summary>
+    /// Loads a scene at once. The new scene is read, checked and built completely before
+    /// anything of the open ones is closed: when any step fails, the problem is reported in the
+    /// log and the open scenes stay as they were and keep running.
+    /// </summary>
     internal Scene? LoadNow(string sceneName, LoadSceneMode mode)
     {
         IPreparedScene prepared;
@@ -79,29 +83,34 @@ public sealed class SceneManager
             return null;
         }
 
-        if (mode == LoadSceneMode.Single)
-        {
-            foreach (var scene in open.ToArray()) Close(scene);
-            open.Clear();
-        }
-
         var newScene = new Scene(sceneName);
-        open.Add(newScene);
-        if (mode == LoadSceneMode.Single || active == null) active = newScene;
+        // Objects that building code makes by themselves land in the active scene: the new one.
+        var wasActive = active;
+        active = newScene;
         try
         {
             prepared.Build(newScene);
         }
         catch (Exception e) when (e is SceneLoadException or InvalidOperationException or ArgumentException)
         {
-            // The loader checks scenes before building; a failure here is a loader fault, so undo.
+            // The loader checks scenes before building; a failure here is a loader fault. Nothing
+            // was closed yet, so taking back what was made is all there is to undo.
             Log.Error($"Scene '{sceneName}' couldn't be built: {e.Message}");
             foreach (var root in newScene.RootObjects.ToArray()) host.DestroyNow(root);
-            open.Remove(newScene);
             newScene.IsOpen = false;
-            if (active == newScene) active = open.Count > 0 ? open[^1] : null;
+            active = wasActive;
             return null;
         }
+        // What the old scenes make while they close (in OnDestroy) belongs to them, not to the new one.
+        active = wasActive;
+
+        if (mode == LoadSceneMode.Single)
+        {
+            foreach (var scene in open.ToArray()) Close(scene);
+            open.Clear();
+        }
+        open.Add(newScene);
+        if (mode == LoadSceneMode.Single || active == null) active = newScene;
         foreach (var root in newScene.RootObjects.ToArray()) host.BringToLife(root);
         SceneLoaded?.Invoke(newScene, mode);
         Scenes.RaiseSceneLoaded(newScene, mode);

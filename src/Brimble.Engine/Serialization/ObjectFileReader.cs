@@ -181,7 +181,7 @@ internal sealed class ObjectFileReader(string file, ReadContext context)
             if (!seen.Add(p.Name)) { problems.Add(fieldWhere.Format("given twice")); continue; }
             var member = PublicMembers.Find(type, p.Name);
             if (member == null) { problems.Add(fieldWhere.Format(ValueReader.UnknownField(type, p.Name))); continue; }
-            var value = values.Read(member.Type, p.Value, fieldWhere);
+            var value = values.ReadMember(member, p.Value, fieldWhere);
             if (value != null) written.Fields.Add((member, value));
         }
         return written;

@@ -9,11 +9,27 @@ internal sealed class MemberBinding
     private readonly FieldInfo? field;
     private readonly PropertyInfo? property;
 
-    public MemberBinding(FieldInfo field) { this.field = field; Name = field.Name; Type = field.FieldType; }
-    public MemberBinding(PropertyInfo property) { this.property = property; Name = property.Name; Type = property.PropertyType; }
+    public MemberBinding(FieldInfo field)
+    {
+        this.field = field;
+        Name = field.Name;
+        Type = field.FieldType;
+        Range = field.GetCustomAttribute<ValueRangeAttribute>();
+    }
+
+    public MemberBinding(PropertyInfo property)
+    {
+        this.property = property;
+        Name = property.Name;
+        Type = property.PropertyType;
+        Range = property.GetCustomAttribute<ValueRangeAttribute>();
+    }
 
     public string Name { get; }
     public Type Type { get; }
+
+    /// <summary>The values files may give this member, when it has a meaningful range.</summary>
+    public ValueRangeAttribute? Range { get; }
 
     public object? Get(object target) => field != null ? field.GetValue(target) : property!.GetValue(target);
 

@@ -45,6 +45,9 @@ internal sealed class TemplateMerger(ReadContext context)
                 problems.Add(written.Where.Format($"template cycle: {string.Join(" → ", library.CycleThrough(written.Template!))}"));
                 return null;
             case TemplateState.Failed:
+                // Which object uses it, then what is wrong in the template file itself (listed once
+                // however many objects use it).
+                problems.Add(written.Where.Format($"template '{written.Template}' has problems"));
                 problems.AddRange(entry.Context.Problems.Items);
                 return null;
             default:

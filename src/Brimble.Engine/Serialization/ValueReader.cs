@@ -45,6 +45,36 @@ internal sealed class ValueReader(ReadContext context)
         return null;
     }
 
+    /// <summary>The value of a member, checked against the member's range; null when it was wrong (reported).</summary>
+    public ValueNode? ReadMember(MemberBinding member, JsonElement json, in Where where)
+    {
+        var value = Read(member.Type, json, where);
+        if (value == null || member.Range == null) return value;
+        return InRange(member.Range, json, where) ? value : null;
+    }
+
+    /// <summary>Every number in the JSON value (inside arrays and objects too) lies in the range; the first that doesn't is reported.</summary>
+    private bool InRange(ValueRangeAttribute range, JsonElement json, in Where where)
+    {
+        switch (json.ValueKind)
+        {
+            case JsonValueKind.Number:
+                double d = json.GetDouble();
+                if (range.Allows(d)) return true;
+                problems.Add(where.Format($"{Describe(json)} is out of range: it must be {range.Describe()}"));
+                return false;
+            case JsonValueKind.Array:
+                foreach (var item in json.EnumerateArray()) if (!InRange(range, item, where)) return false;
+                return true;
+            case JsonValueKind.Object:
+                foreach (var property in json.EnumerateObject())
+                    if (!InRange(range, property.Value, where.Inner("." + property.Name))) return false;
+                return true;
+            default:
+                return true;
+        }
+    }
+
     /// <summary>Reads a value that is a position, scale or the like outside of any component ([x, y] or [x, y, z]).</summary>
     public static bool TryVector(JsonElement json, int minCount, int maxCount, out Vector3 value)
     {
@@ -186,7 +216,7 @@ internal sealed class ValueReader(ReadContext context)
             if (!seen.Add(property.Name)) { problems.Add(inner.Format("given twice")); ok = false; continue; }
             var member = PublicMembers.Find(type, property.Name);
             if (member == null) { problems.Add(inner.Format(UnknownField(type, property.Name))); ok = false; continue; }
-            var value = Read(member.Type, property.Value, inner);
+            var value = ReadMember(member, property.Value, inner);
             if (value == null) ok = false;
             else members.Add((member, value));
         }

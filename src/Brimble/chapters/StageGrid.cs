@@ -17,6 +17,7 @@ public class StageGrid : Behaviour
     /// <summary>The button template; its <see cref="Stage"/> gets the chapter and the number.</summary>
     public Template? stageButton;
 
+    [ValueRange(1, ValueRanges.MAX_COUNT)]
     public int columns = 4;
 
     /// <summary>Distance between neighbouring buttons: x to the right, y to the next row (negative: down).</summary>

@@ -34,6 +34,7 @@ public sealed class Activator : TouchReleaseBehaviour
     public SoundClip? activatorOnClip;
 
     /// <summary>Units of energy needed, and the number of lamps.</summary>
+    [ValueRange(0, ValueRanges.MAX_COUNT)]
     public int powerRequired;
 
     /// <summary>Turned on at power-on, in order.</summary>

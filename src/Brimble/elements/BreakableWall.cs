@@ -15,12 +15,14 @@ public sealed class BreakableWall : Behaviour
     public const int MAX_LIVES = 4;
 
     /// <summary>Strong hits still needed.</summary>
+    [ValueRange(1, ValueRanges.MAX_COUNT)]
     public int lives;
 
     /// <summary>The impact (speed × mass) a hit must exceed to count.</summary>
     public float minimumForce;
 
     /// <summary>Seconds each crack picture stays before the next one.</summary>
+    [ValueRange(0, ValueRanges.MAX_SECONDS)]
     public float crackingInterval = 0.2f;
 
     /// <summary>The burst when the wall breaks; a child of the wall, or none for a silent end.</summary>

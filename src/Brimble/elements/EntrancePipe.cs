@@ -35,6 +35,7 @@ public sealed class EntrancePipe : BasePipe
     public BasePipe? nextPipe;
 
     /// <summary>Seconds a ball spends in each segment of this chain.</summary>
+    [ValueRange(0, ValueRanges.MAX_SECONDS)]
     public float transitTime = 0.01f;
 
     public SoundClip? ballEntersClip;

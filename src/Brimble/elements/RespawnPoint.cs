@@ -16,6 +16,7 @@ public sealed class RespawnPoint : Behaviour
     public Template? respawnPrefab;
 
     /// <summary>Seconds between copies.</summary>
+    [ValueRange(0, ValueRanges.MAX_SECONDS, MinExclusive = true)]
     public float respawnTime;
 
     /// <summary>Sorting layer and order given to each copy's renderer.</summary>

@@ -19,6 +19,7 @@ public sealed class Switch : TouchReleaseBehaviour
     public Sprite?[] fromOffToOn = new Sprite?[2];
 
     /// <summary>Seconds the whole press animation takes.</summary>
+    [ValueRange(0, ValueRanges.MAX_SECONDS)]
     public float animationTime = 0.1f;
 
     /// <summary>Played as the switch turns on.</summary>

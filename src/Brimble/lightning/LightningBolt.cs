@@ -12,6 +12,7 @@ namespace Brimble;
 public sealed class LightningBolt : Behaviour
 {
     /// <summary>Seconds between reshapes.</summary>
+    [ValueRange(0, ValueRanges.MAX_SECONDS, MinExclusive = true)]
     public float timeBetweenBolts = 0.1f;
 
     public LineMaterial? material;
@@ -26,6 +27,7 @@ public sealed class LightningBolt : Behaviour
     public float variation = 1f;
 
     /// <summary>Subdivisions of the main bolt: 4 makes 16 pieces.</summary>
+    [ValueRange(0, LightningSegment.MAX_LEVEL_OF_DETAIL)]
     public int levelOfDetail = 4;
 
     public float mainBoltThickness = 0.1f;

@@ -24,6 +24,7 @@ public sealed class LightningFader : Behaviour
     public float variation = 0.12f;
 
     /// <summary>Subdivisions: 3 makes 8 pieces.</summary>
+    [ValueRange(0, LightningSegment.MAX_LEVEL_OF_DETAIL)]
     public int levelOfDetail = 3;
 
     public float thickness = 0.12f;

@@ -21,6 +21,7 @@ public sealed class BallLoader : Behaviour
     /// <summary>Spacing of the pictures along the anchor's local x axis.</summary>
     public float deltaY = 0.26f;
 
+    [ValueRange(0, ValueRanges.MAX_COUNT)]
     public int maxShowedBalls = 5;
 
     /// <summary>Glide speed of the pictures, in units per second.</summary>

@@ -13,6 +13,7 @@ public sealed class ShooterConfiguration : Behaviour
     public const string OBJECT_NAME = "shooter-configuration";
 
     /// <summary>The stage's supply before the bonus.</summary>
+    [ValueRange(0, ValueRanges.MAX_COUNT)]
     public int numberOfBalls;
 
     /// <summary>The ball this stage fires: its type, size and colour.</summary>

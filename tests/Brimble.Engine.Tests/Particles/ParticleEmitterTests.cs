@@ -216,3 +216,45 @@ public class ParticleEmitterTests
         Assert.Equal(0, manual.ParticleCount);
     }
 }
+
+public class ParticleEmitterWorkTests
+{
+    [Theory]
+    [InlineData(1e38f, 0)]
+    [InlineData(float.PositiveInfinity, 0)]
+    [InlineData(1e6f, 0)]
+    [InlineData(0, int.MaxValue)]
+    [InlineData(0, 100_000)]
+    public void Emission_never_does_more_work_than_the_pool_has_room_for(float rate, int burst)
+    {
+        using var runner = new HeadlessRunner();
+        var emitter = new ParticleEmitter
+        {
+            startLifetime = new(100), startSpeed = new(0), rateOverTime = new(rate), maxParticles = 50,
+            duration = 1, bursts = new[] { new ParticleBurst(0, burst) },
+        };
+        new SceneObject("sparks").AttachComponent(emitter);
+
+        runner.Frames(3);
+
+        Assert.Equal(50, emitter.ParticleCount);
+        Assert.InRange(emitter.EmitAttempts, 50, 50 * 3);
+    }
+
+    [Fact]
+    public void A_rate_beyond_the_pool_makes_the_youngest_particles_of_a_long_frame()
+    {
+        // The frame is longer than a particle lives: only those born near its end are alive at it.
+        using var runner = new HeadlessRunner();
+        var emitter = new ParticleEmitter
+        {
+            startLifetime = new(0.05f), startSpeed = new(0), rateOverTime = new(1e6f), maxParticles = 50,
+        };
+        new SceneObject("sparks").AttachComponent(emitter);
+
+        runner.Frame(0.1f);
+
+        Assert.Equal(50, emitter.ParticleCount);
+        Assert.All(emitter.Particles.ToArray(), p => Assert.True(p.Age < 0.001f, $"age {p.Age}"));
+    }
+}

@@ -115,6 +115,32 @@ public class SceneLoadingTests
         Assert.Equal("Scene 'nowhere' couldn't be loaded: nowhere: no scene named 'nowhere'", Assert.Single(runner.LogCapture.Errors));
     }
 
+    [Fact]
+    public void A_scene_that_fails_while_building_leaves_the_open_one_running_and_nothing_of_its_own()
+    {
+        var loaded = new List<string>();
+        using var runner = Runner(loaded);
+        var menu = runner.LoadScene("menu")!;
+        // As a component's setter that refuses a value does, halfway through the objects.
+        ((CodeSceneLoader)runner.Host.Scenes.Loader).Add("broken", scene =>
+        {
+            CodeScenes.Make(scene, "half-made");
+            throw new ArgumentException("Size must not be negative");
+        });
+        Probe.Calls.Clear();
+
+        Assert.Null(runner.LoadScene("broken"));
+        runner.Frame();
+
+        Assert.Equal("Scene 'broken' couldn't be built: Size must not be negative", Assert.Single(runner.LogCapture.Errors));
+        Assert.True(menu.IsOpen);
+        Assert.Same(menu, runner.Host.Scenes.Active);
+        Assert.Equal(new[] { menu }, runner.Host.Scenes.Open);
+        Assert.Null(runner.Find("half-made"));
+        Assert.Equal(new[] { "menu-root.start", "menu-root.update", "menu-root.after" }, Probe.TakeExceptSteps());
+        Assert.Equal(new[] { "menu:Single" }, loaded);
+    }
+
     private static SceneObject CodeSceneChild(SceneObject parent, string name)
     {
         var child = new SceneObject(name);

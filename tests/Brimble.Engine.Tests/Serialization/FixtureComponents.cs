@@ -87,3 +87,20 @@ public sealed class FixtureCounter : Component
 
     public FixtureCounter() => Made++;
 }
+
+/// <summary>Counts its updates and physics steps and loads <see cref="leaveTo"/> on the back key, as a menu does.</summary>
+public sealed class FixtureBackKey : Behaviour
+{
+    public string leaveTo = "";
+
+    public int Updates { get; private set; }
+    public int Steps { get; private set; }
+
+    protected internal override void OnPhysicsStep() => Steps++;
+
+    protected internal override void OnUpdate()
+    {
+        Updates++;
+        if (Input.GetKeyDown(Key.Escape)) Scenes.Load(leaveTo);
+    }
+}

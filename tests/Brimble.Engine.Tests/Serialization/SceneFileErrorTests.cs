@@ -25,7 +25,10 @@ public class SceneFileErrorTests
         Stage + ": object 'launcher/aim-handle', component 'FixtureShoter': unknown component type 'FixtureShoter'",
         Stage + ": object 'target', component 'FixtureSprite', field 'clip': missing asset 'sounds/nope.txt'",
         Stage + ": object 'ghost': template 'templates/stage/nope' not found (no file templates/stage/nope.template.json)",
+        Stage + ": object 'looping': template 'templates/broken/cycle-a' has problems",
+        "templates/broken/cycle-a.template.json: object 'cycle-a/inner': template 'templates/broken/cycle-b' has problems",
         "templates/broken/cycle-b.template.json: object 'cycle-b': template cycle: templates/broken/cycle-a → templates/broken/cycle-b → templates/broken/cycle-a",
+        Stage + ": object 'bad': template 'templates/broken/bad-field' has problems",
         "templates/broken/bad-field.template.json: object 'bad-field/sprite', component 'FixtureSprite', field 'sortingOrder': expected a whole number, got 1.5",
     };
 
@@ -45,7 +48,7 @@ public class SceneFileErrorTests
         var problems = ProblemsOf("broken-stage");
         Assert.Equal(problems.Count, problems.Distinct().Count());
         // "bad" is made without its broken template, so its "./sprite" can't be judged and is not blamed.
-        Assert.DoesNotContain(problems, p => p.Contains("object 'bad'"));
+        Assert.DoesNotContain(problems, p => p.Contains("object 'bad'") && p.Contains("'look'"));
         Assert.Equal(Expected.Length, problems.Count);
     }
 
@@ -83,5 +86,34 @@ public class SceneFileErrorTests
 
         runner.Frame();
         Assert.True(ball.Started);
+    }
+
+    [Fact]
+    public void A_stage_with_a_broken_template_leaves_the_open_menu_stepping_and_its_back_key_working()
+    {
+        using var runner = FixtureFiles.Runner();
+        var menu = runner.LoadScene("back-key-menu")!;
+        var keys = menu.FindRoot("menu")!.GetComponent<FixtureBackKey>()!;
+        runner.Frame();
+
+        // As a stage button does: the load happens at the end of the frame.
+        Scenes.Load("broken-wall-stage");
+        runner.Frame();
+
+        // Read and checked before anything is made: the log names the scene, its object and the template file.
+        var error = Assert.Single(runner.LogCapture.Errors);
+        Assert.StartsWith("Scene 'broken-wall-stage' couldn't be loaded: ", error);
+        Assert.Contains("scenes/broken-wall-stage.scene.json: object 'wall': template 'templates/broken/negative-wall' has problems", error);
+        Assert.Contains("templates/broken/negative-wall.template.json: object 'negative-wall', component 'BoxCollider2D', field 'Size': -1 is out of range", error);
+        Assert.Same(menu, runner.Host.Scenes.Active);
+        Assert.Null(runner.Find("floor"));
+        int updates = keys.Updates, steps = keys.Steps;
+        runner.Frames(3);
+        Assert.Equal(updates + 3, keys.Updates);
+        Assert.True(keys.Steps > steps);
+
+        runner.Tap(Key.Escape);
+        Assert.Equal("fixture-stage", Scenes.ActiveSceneName);
+        Assert.False(menu.IsOpen);
     }
 }
