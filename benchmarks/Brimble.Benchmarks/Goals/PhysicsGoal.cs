@@ -5,10 +5,11 @@ using nkast.Aether.Physics2D.Dynamics;
 namespace Brimble.Benchmarks;
 
 /// <summary>
-/// The engine's physics step (its wrapper: syncing bodies and transforms, moves, callbacks,
-/// and the library's step inside) against a raw Aether world holding copies of the same bodies
+/// The engine's physics step (its wrapper: syncing bodies and transforms, moves, delivering
+/// callbacks, and the library's step inside; the time the game's behaviours spend in those
+/// callbacks left out) against a raw Aether world holding copies of the same bodies
 /// and fixtures with the same settings, stepped directly. Each round plays a scenario to its
-/// moment, copies its world, and then times the same number of steps of each from that state.
+/// moment, copies its world, and then times the same number of steps of each from that state, one of each in turn.
 /// </summary>
 public static class PhysicsGoal
 {
@@ -28,7 +29,10 @@ public static class PhysicsGoal
                 using var run = new PlayRun(scenario);
                 var engine = PhysicsWorld2D.Of(run.Runner.Host);
                 var copy = Copy(engine.LibraryWorld);
-                double o = Time(() => engine.Step(STEP)), r = Time(() => copy.Step(STEP));
+                long inGame = engine.GameCallbackTicks;
+                var (o, r) = TimeInTurn(() => engine.Step(STEP), () => copy.Step(STEP));
+                // The behaviours' callbacks are the game's work, which a raw world has none of.
+                o -= (engine.GameCallbackTicks - inGame) * 1000.0 / Stopwatch.Frequency;
                 if (round == 0) continue; // first use of each path
                 ours += o;
                 raw += r;
@@ -40,12 +44,20 @@ public static class PhysicsGoal
         }
     }
 
-    /// <summary>Milliseconds of <see cref="STEPS"/> steps.</summary>
-    private static double Time(Action step)
+    /// <summary>Milliseconds of <see cref="STEPS"/> steps of each, one of each in turn, so both meet the same machine.</summary>
+    private static (double A, double B) TimeInTurn(Action a, Action b)
     {
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < STEPS; i++) step();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        long ticksA = 0, ticksB = 0;
+        for (int i = 0; i < STEPS; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            a();
+            long middle = Stopwatch.GetTimestamp();
+            b();
+            ticksB += Stopwatch.GetTimestamp() - middle;
+            ticksA += middle - start;
+        }
+        return (ticksA * 1000.0 / Stopwatch.Frequency, ticksB * 1000.0 / Stopwatch.Frequency);
     }
 
     /// <summary>A world of its own with the same gravity, bodies, fixtures, masses and motions.</summary>

@@ -19,7 +19,11 @@ public static class StageOpenGoal
     {
         using var runner = new HeadlessRunner();
         using var surface = new DrawSurface();
+        // As the desktop program does at its start, while its first scenes show.
+        SoundClipLoader.PrepareAll();
         Open(runner, surface, "chapter-selection");
+        // As the desktop program does once its first frame shows.
+        SvgPictures.PrepareAll();
         for (int i = 0; i < 60; i++) Frame(runner, surface);
 
         var cold = new List<double>();
@@ -34,7 +38,9 @@ public static class StageOpenGoal
             {
                 DismissHelp();
                 script.Feed(runner);
+                int rasterized = surface.Renderer.RasterizeCount;
                 double ms = Frame(runner, surface);
+                if (ms > FRAME_BUDGET_MS) Console.WriteLine($"  {stage} frame {i + 1}: {ms:0.0} ms, update {lastUpdateMs:0.0} ms ({surface.Renderer.RasterizeCount - rasterized} textures made)");
                 if (ms > FRAME_BUDGET_MS) slowFrames++;
                 if (ms > slowest) (slowest, slowestWhere) = (ms, $"{stage} frame {i + 1}");
             }
@@ -56,15 +62,23 @@ public static class StageOpenGoal
         var clock = Stopwatch.StartNew();
         if (runner.LoadScene(scene) == null)
             throw new InvalidOperationException($"The scene '{scene}' did not load: {string.Join("; ", runner.LogCapture.Errors)}");
+        double loaded = clock.Elapsed.TotalMilliseconds;
         runner.Frame();
+        double updated = clock.Elapsed.TotalMilliseconds;
+        int rasterized = surface.Renderer.RasterizeCount;
         surface.Draw();
-        return clock.Elapsed.TotalMilliseconds;
+        double total = clock.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"  {scene}: load {loaded:0.0} ms, first update {updated - loaded:0.0} ms, first draw {total - updated:0.0} ms ({surface.Renderer.RasterizeCount - rasterized} textures made)");
+        return total;
     }
+
+    private static double lastUpdateMs;
 
     private static double Frame(HeadlessRunner runner, DrawSurface surface)
     {
         long start = Stopwatch.GetTimestamp();
         runner.Frame();
+        lastUpdateMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         surface.Draw();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }

@@ -90,7 +90,7 @@ public sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
-        renderer = new SceneRenderer(GraphicsDevice);
+        renderer = new SceneRenderer(GraphicsDevice, forSavedPictures: IsScreenshotRun);
         blit = new SpriteBatch(GraphicsDevice);
         backdrop = new PillarboxBackdrop(GraphicsDevice);
         captureWriter = new ScreenCaptureWriter(GraphicsDevice);
@@ -127,6 +127,8 @@ public sealed class DesktopGame : Game
         // Screenshots the game asked for this frame, drawn from the same scene.
         captureWriter!.Fulfil(ScreenCapture.Of(host), screenArea.Width, screenArea.Height);
         base.Draw(gameTime);
+        // Once the window shows something, the other sprites are read ahead of their scenes.
+        SvgPictures.PrepareAll();
     }
 
     private int WindowWidth => GraphicsDevice.PresentationParameters.BackBufferWidth;

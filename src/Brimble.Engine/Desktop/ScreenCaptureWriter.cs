@@ -32,7 +32,7 @@ internal sealed class ScreenCaptureWriter : IDisposable
         if (scale < request.Scale)
             Log.Warning($"A screenshot {request.Scale} times the screen's size is beyond this device; it is saved {scale} times the size.");
         int w = screenWidth * scale, h = screenHeight * scale;
-        renderer ??= new SceneRenderer(device);
+        renderer ??= new SceneRenderer(device, forSavedPictures: true);
         try
         {
             using var target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None);

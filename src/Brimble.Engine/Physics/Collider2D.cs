@@ -87,6 +87,12 @@ public abstract class Collider2D : Component
     internal int GeometryVersion;
     internal int PhysicsId;
 
+    // The callbacks the behaviours of this collider's object and its body's object are written
+    // for, enabled or not, as their component lists stood (see ContactDispatcher).
+    internal ContactCallbacks DeclaredCallbacks;
+    internal SceneObject? DeclaredBodyObject;
+    internal int DeclaredOwnVersion = -1, DeclaredBodyVersion = -1;
+
     /// <summary>The shape in the coordinates of a body placed at <paramref name="frame"/>.</summary>
     internal abstract ShapeGeometry ComputeGeometry(in BodyFrame frame);
 

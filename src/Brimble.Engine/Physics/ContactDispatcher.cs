@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Brimble.Engine;
 
 /// <summary>
@@ -9,6 +11,9 @@ internal sealed class ContactDispatcher
 {
     // One reusable collision record: callbacks read it during the call only.
     private readonly Collision2D collision = new();
+
+    /// <summary>Stopwatch ticks spent inside the behaviours' callbacks so far (the game's code, not the delivery).</summary>
+    public long CallbackTicks { get; private set; }
 
     public void Deliver(ContactTracker tracker)
     {
@@ -53,8 +58,38 @@ internal sealed class ContactDispatcher
         if (bodyObject != null && bodyObject != own) DeliverTo(bodyObject, kind, ref ev, sideA);
     }
 
-    private static bool Listens(Collider2D collider, Rigidbody2D? body, ContactCallbacks kind) =>
-        ObjectListens(collider.SceneObject, kind) || (body != null && body.SceneObject != collider.SceneObject && ObjectListens(body.SceneObject, kind));
+    private static bool Listens(Collider2D collider, Rigidbody2D? body, ContactCallbacks kind)
+    {
+        var bodyObject = body != null && body.SceneObject != collider.SceneObject ? body.SceneObject : null;
+        // Most pairs touch with nothing written to hear it: known without looking at each behaviour.
+        if ((Declared(collider, bodyObject) & kind) == 0) return false;
+        return ObjectListens(collider.SceneObject, kind) || (bodyObject != null && ObjectListens(bodyObject, kind));
+    }
+
+    /// <summary>The callbacks any behaviour on the collider's object or its body's object is written for, kept until their components change.</summary>
+    private static ContactCallbacks Declared(Collider2D collider, SceneObject? bodyObject)
+    {
+        var own = collider.SceneObject;
+        int bodyVersion = bodyObject?.ComponentsVersion ?? -1;
+        if (collider.DeclaredOwnVersion == own.ComponentsVersion && collider.DeclaredBodyObject == bodyObject && collider.DeclaredBodyVersion == bodyVersion)
+            return collider.DeclaredCallbacks;
+        var kinds = DeclaredOn(own);
+        if (bodyObject != null) kinds |= DeclaredOn(bodyObject);
+        collider.DeclaredCallbacks = kinds;
+        collider.DeclaredBodyObject = bodyObject;
+        collider.DeclaredOwnVersion = own.ComponentsVersion;
+        collider.DeclaredBodyVersion = bodyVersion;
+        return kinds;
+    }
+
+    private static ContactCallbacks DeclaredOn(SceneObject obj)
+    {
+        var kinds = ContactCallbacks.None;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) kinds |= ContactCallbackKinds.Of(b);
+        return kinds;
+    }
 
     private static bool ObjectListens(SceneObject obj, ContactCallbacks kind)
     {
@@ -81,7 +116,9 @@ internal sealed class ContactDispatcher
                 b.OnStart();
                 if (!b.IsActiveAndEnabled) continue;
             }
+            long start = Stopwatch.GetTimestamp();
             Invoke(b, kind, ref ev, sideA);
+            CallbackTicks += Stopwatch.GetTimestamp() - start;
         }
     }
 

@@ -46,6 +46,7 @@ internal sealed class PhysicsBody
     public void FollowOwner()
     {
         OwnerVersion = Owner.Version;
+        hasWritten = false;
         var p = Owner.Position;
         float angle = PoseMath.ZAngle(Owner.Rotation);
         var at = Body.Position;
@@ -59,26 +60,28 @@ internal sealed class PhysicsBody
         WakeSelfAndTouching();
     }
 
+    // The pose last written into the object, while nothing else has moved it since.
+    private bool hasWritten;
+    private Vector2 writtenPosition;
+    private float writtenAngle;
+
     /// <summary>Sets the object's world position and z rotation to the body's; true when it changed.</summary>
     public bool WriteOwner()
     {
         var p = Body.Position;
         float angle = Body.Rotation;
+        // Most bodies did not move since the last write: the object still holds that pose.
+        if (hasWritten && Owner.Version == OwnerVersion && p == writtenPosition && angle == writtenAngle) return false;
         var current = Owner.Position;
-        bool changed = false;
-        if (current.X != p.X || current.Y != p.Y)
-        {
-            Owner.Position = new Vector3(p.X, p.Y, current.Z);
-            changed = true;
-        }
         var rotation = Owner.Rotation;
-        if (MathF.Abs(PoseMath.Wrap(angle - PoseMath.ZAngle(rotation))) > 1e-7f)
-        {
-            Owner.Rotation = PoseMath.WithZAngle(rotation, angle);
-            changed = true;
-        }
+        bool moved = current.X != p.X || current.Y != p.Y;
+        bool turned = MathF.Abs(PoseMath.Wrap(angle - PoseMath.ZAngle(rotation))) > 1e-7f;
+        Owner.SetWorldPose(moved, new Vector3(p.X, p.Y, current.Z), turned, turned ? PoseMath.WithZAngle(rotation, angle) : rotation);
         OwnerVersion = Owner.Version;
-        return changed;
+        hasWritten = true;
+        writtenPosition = p;
+        writtenAngle = angle;
+        return moved || turned;
     }
 
     /// <summary>Wakes the body and whatever touches it, after it jumped or changed shape.</summary>

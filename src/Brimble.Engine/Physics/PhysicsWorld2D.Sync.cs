@@ -57,9 +57,12 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Forces, scaled gravity and moves for the coming step.</summary>
     private void PrepareStep(PhysicsBody pb, Rigidbody2D rb, float dt)
     {
-        var body = pb.Body;
         var force = rb.PendingForce;
         var impulse = rb.PendingImpulse;
+        float scale = rb.GravityScale;
+        // Most bodies have nothing to add to a step.
+        if (force == Vector2.Zero && impulse == Vector2.Zero && (scale == 1f || scale == 0f) && !rb.HasMoveTarget && !rb.HasRotationTarget) return;
+        var body = pb.Body;
         rb.PendingForce = rb.PendingImpulse = Vector2.Zero;
         if (!body.Enabled)
         {
@@ -73,7 +76,6 @@ public sealed partial class PhysicsWorld2D
             if (impulse != Vector2.Zero) body.ApplyLinearImpulse(ref impulse, ref centre);
             // Forces are cleared after every step, so they are given again for each one.
             if (force != Vector2.Zero) body.ApplyForce(ref force, ref centre);
-            float scale = rb.GravityScale;
             if (scale != 1f && scale != 0f && body.Awake)
             {
                 var weight = gravity * (scale * body.Mass);
@@ -97,6 +99,7 @@ public sealed partial class PhysicsWorld2D
             float angle = rb.HasRotationTarget ? body.Rotation + PoseMath.Wrap(rb.RotationTarget - body.Rotation) : body.Rotation;
             body.SetTransform(ref position, angle);
             pb.WriteOwner();
+            AcceptColliderMoves(pb);
             pb.WakeSelfAndTouching();
         }
         else
@@ -144,11 +147,16 @@ public sealed partial class PhysicsWorld2D
     /// </summary>
     private void WriteTransforms()
     {
+        bool movedParents = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
-            if (!pb.IsStatic && pb.Body.Enabled && pb.Body.Awake) pb.WriteOwner();
+            if (pb.IsStatic || !pb.Body.Enabled || !pb.Body.Awake || !pb.WriteOwner()) continue;
+            if (pb.Owner.ChildCount > 0) movedParents = true;
+            else AcceptColliderMoves(pb);
         }
+        // Only an object with children can have dragged other bodies or colliders along.
+        if (!movedParents) return;
         for (int pass = 0; pass < MAX_NESTING_PASSES; pass++)
         {
             bool any = false;
@@ -161,12 +169,16 @@ public sealed partial class PhysicsWorld2D
             }
             if (!any) break;
         }
-        // Only these writes ran since the last sync: what they did to the colliders' transforms
-        // is the bodies' own motion, not a change of shape.
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var colliders = bodies[i].Colliders;
-            for (int j = 0; j < colliders.Count; j++) colliders[j].GeometryVersion = colliders[j].Transform.Version;
-        }
+        for (int i = 0; i < bodies.Count; i++) AcceptColliderMoves(bodies[i]);
+    }
+
+    /// <summary>
+    /// Only the step's writes ran since the last sync: what they did to the colliders' transforms
+    /// is the bodies' own motion, not a change of shape.
+    /// </summary>
+    private static void AcceptColliderMoves(PhysicsBody pb)
+    {
+        var colliders = pb.Colliders;
+        for (int j = 0; j < colliders.Count; j++) colliders[j].GeometryVersion = colliders[j].Transform.Version;
     }
 }

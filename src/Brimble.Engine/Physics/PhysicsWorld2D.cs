@@ -84,6 +84,12 @@ public sealed partial class PhysicsWorld2D : IStepSystem, IDisposable
     /// </summary>
     public long LibraryStepAllocatedBytes { get; private set; }
 
+    /// <summary>
+    /// Stopwatch ticks spent so far inside the behaviours' contact and trigger callbacks, which are
+    /// the game's own work: measures of the wrapper take them away.
+    /// </summary>
+    internal long GameCallbackTicks => dispatcher.CallbackTicks;
+
     /// <summary>Runs one physics step; the engine's main loop calls it after the behaviours' physics-step calls.</summary>
     public void Step(float fixedDeltaTime)
     {

@@ -66,6 +66,18 @@ public sealed class ParticleRenderer : Renderer
         }
     }
 
+    internal override bool TryGetSpriteToPrepare(float pixelsPerUnit, out Sprite sprite, out float density)
+    {
+        var source = Emitter;
+        sprite = source == null ? null! : ParticleSprite(source)!;
+        if (sprite == null) { density = 0; return false; }
+        // The largest a particle grows to, as it is drawn when it shows.
+        float grow = 1;
+        foreach (var key in source!.sizeOverLifetime) grow = MathF.Max(grow, key.size);
+        density = pixelsPerUnit * MathF.Max(source.startSize.max * grow, 0.05f) / MathF.Max(sprite.Size.X, 0.01f);
+        return true;
+    }
+
     private Sprite? ParticleSprite(ParticleEmitter source)
     {
         var path = string.IsNullOrEmpty(source.particleSprite) ? DEFAULT_PARTICLE_SPRITE : source.particleSprite;

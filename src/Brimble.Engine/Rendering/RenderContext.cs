@@ -17,6 +17,10 @@ public sealed class RenderContext : IDisposable
     private BlendState? batchBlend;
     private bool batchOpen;
     private LineStripPass? lineStrips;
+    private readonly Dictionary<Sprite, float> wantedSprites = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> newlyRequested = new();
+    private int requestsRun = -1, requestsSeen, joinedSeen = -1;
+    private float preparedDensity;
 
     internal RenderContext(GraphicsDevice device, FontLibrary fonts)
     {
@@ -60,6 +64,13 @@ public sealed class RenderContext : IDisposable
     /// <summary>Sprites rasterized so far (frame statistics, tests).</summary>
     public int RasterizeCount => textures.RasterizeCount;
 
+    /// <summary>Textures that must become denser are drawn on the spot, not on a worker (for saved pictures).</summary>
+    internal bool RedrawTexturesAtOnce
+    {
+        get => textures.RedrawAtOnce;
+        set => textures.RedrawAtOnce = value;
+    }
+
     /// <summary>The sprite batch for this pass with the given blending (premultiplied alpha by default), begun if needed.</summary>
     public SpriteBatch Sprites(BlendState? blend = null)
     {
@@ -86,6 +97,44 @@ public sealed class RenderContext : IDisposable
     /// <summary>The sprite's texture, rasterized for at least the given screen pixels per world unit of sprite.</summary>
     public Texture2D? SpriteTexture(Sprite sprite, float pixelsPerWorldUnit) => textures.Get(sprite, pixelsPerWorldUnit);
 
+    /// <summary>
+    /// Before the pass draws: makes the textures of the sprites that may show soon (those the
+    /// scenes and templates named since the last time, and those of the renderers in the pass)
+    /// all at once, on worker threads, so they do not cost the frames they first show in.
+    /// Returns at once when nothing was named and no renderer joined since.
+    /// </summary>
+    internal void PrepareSprites()
+    {
+        if (Camera == null || PixelsPerUnit <= 0) return;
+        if (SpriteRequests.Run != requestsRun)
+        {
+            requestsRun = SpriteRequests.Run;
+            requestsSeen = 0;
+        }
+        int requested = SpriteRequests.Count;
+        bool denser = PixelsPerUnit > preparedDensity;
+        if (requested == requestsSeen && RenderRegistry.Joined == joinedSeen && !denser) return;
+
+        wantedSprites.Clear();
+        newlyRequested.Clear();
+        SpriteRequests.CopyFrom(denser ? 0 : requestsSeen, newlyRequested);
+        for (int i = 0; i < newlyRequested.Count; i++) Want(newlyRequested[i], PixelsPerUnit);
+        for (int i = 0; i < RenderRegistry.Count; i++)
+            if (RenderRegistry.At(i) is Renderer renderer && renderer.TryGetSpriteToPrepare(PixelsPerUnit, out var sprite, out float density))
+                Want(sprite, density);
+        textures.Prepare(wantedSprites);
+        newlyRequested.Clear();
+        wantedSprites.Clear();
+        requestsSeen = requested;
+        joinedSeen = RenderRegistry.Joined;
+        preparedDensity = MathF.Max(preparedDensity, PixelsPerUnit);
+    }
+
+    private void Want(Sprite sprite, float density)
+    {
+        if (!wantedSprites.TryGetValue(sprite, out float before) || density > before) wantedSprites[sprite] = density;
+    }
+
     /// <summary>Converts a straight-alpha colour to the premultiplied form the batch blends with.</summary>
     public static Color Premultiply(Color c) => new Color(c.R, c.G, c.B, (byte)255) * (c.A / 255f);
 
@@ -110,6 +159,7 @@ public sealed class RenderContext : IDisposable
 
     internal void BeginPass(Camera? camera, int screenWidth, int screenHeight)
     {
+        textures.BeginPass();
         Camera = camera;
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;

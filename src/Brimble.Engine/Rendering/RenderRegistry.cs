@@ -9,17 +9,25 @@ public static class RenderRegistry
     private static readonly List<IRenderable> live = new();
     private static long sequence;
 
-    static RenderRegistry() => StaticState.Register(() => { live.Clear(); sequence = 0; });
+    static RenderRegistry() => StaticState.Register(() => { live.Clear(); sequence = 0; Joined++; });
 
     /// <summary>Number of renderables in the pass.</summary>
     public static int Count => live.Count;
+
+    /// <summary>Changes whenever a renderable joins the pass.</summary>
+    public static int Joined { get; private set; }
+
+    /// <summary>The renderable at an index of the pass (in no particular order).</summary>
+    internal static IRenderable At(int index) => live[index];
 
     /// <summary>A fresh creation sequence number for a renderable being made.</summary>
     public static long NextSequence() => ++sequence;
 
     public static void Add(IRenderable renderable)
     {
-        if (!live.Contains(renderable)) live.Add(renderable);
+        if (live.Contains(renderable)) return;
+        live.Add(renderable);
+        Joined++;
     }
 
     public static void Remove(IRenderable renderable) => live.Remove(renderable);

@@ -42,6 +42,18 @@ public abstract class Renderer : Component, IRenderable
 
     public abstract void Draw(RenderContext context);
 
+    /// <summary>
+    /// The sprite this renderer draws and the density (pixels per world unit) it needs at the
+    /// given camera density, so its texture can be made before it first shows; false when it
+    /// draws no sprite.
+    /// </summary>
+    internal virtual bool TryGetSpriteToPrepare(float pixelsPerUnit, out Sprite sprite, out float density)
+    {
+        sprite = null!;
+        density = 0;
+        return false;
+    }
+
     /// <summary>Called after the renderer joined the pass.</summary>
     protected virtual void OnRendererEnabled() { }
 

@@ -15,10 +15,14 @@ public sealed class SceneRenderer : IDisposable
     private int lastWidth, lastHeight;
     private bool warnedNoCamera;
 
-    public SceneRenderer(GraphicsDevice device, FontLibrary? fonts = null)
+    /// <param name="forSavedPictures">
+    /// For screenshots: a sprite shown larger than its texture is drawn again before the frame
+    /// is, rather than on a worker while the coarser one shows.
+    /// </param>
+    public SceneRenderer(GraphicsDevice device, FontLibrary? fonts = null, bool forSavedPictures = false)
     {
         this.device = device;
-        context = new RenderContext(device, fonts ?? FontLibrary.Shared);
+        context = new RenderContext(device, fonts ?? FontLibrary.Shared) { RedrawTexturesAtOnce = forSavedPictures };
     }
 
     /// <summary>Renderables drawn by the last frame.</summary>
@@ -46,6 +50,7 @@ public sealed class SceneRenderer : IDisposable
             Log.Warning("No camera is enabled: only screen texts are drawn.");
         }
         context.BeginPass(camera, screenArea.Width, screenArea.Height);
+        context.PrepareSprites();
 
         var background = camera?.BackgroundColor ?? Color.Black;
         context.Sprites().Draw(context.WhitePixel, new Rectangle(0, 0, screenArea.Width, screenArea.Height), RenderContext.Premultiply(background));

@@ -37,6 +37,14 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
+    internal override bool TryGetSpriteToPrepare(float pixelsPerUnit, out Sprite sprite, out float density)
+    {
+        sprite = Sprite!;
+        var scale = FlatPose.Of(Transform).Scale;
+        density = pixelsPerUnit * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        return sprite != null && density > 0;
+    }
+
     public override void Draw(RenderContext context)
     {
         var camera = context.Camera;

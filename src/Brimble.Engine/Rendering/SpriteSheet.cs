@@ -45,7 +45,9 @@ public sealed class SpriteSheet
     {
         int hash = path.IndexOf('#');
         var sheet = Assets.Load<SpriteSheet>(hash < 0 ? path : path[..hash]);
-        return hash < 0 ? sheet.Whole : sheet.Get(path[(hash + 1)..]);
+        var sprite = hash < 0 ? sheet.Whole : sheet.Get(path[(hash + 1)..]);
+        SpriteRequests.Add(sprite);
+        return sprite;
     }
 
     /// <summary>

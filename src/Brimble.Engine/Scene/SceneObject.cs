@@ -85,6 +85,7 @@ public sealed class SceneObject
         if (component.SceneObject != null) throw new InvalidOperationException($"{component} is already attached.");
         component.SceneObject = this;
         components.Add(component);
+        ComponentsVersion++;
         if (IsLive)
         {
             EngineHost.Require().Register(component);
@@ -256,7 +257,13 @@ public sealed class SceneObject
 
     // ---- engine side ----
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c)) ComponentsVersion++;
+    }
+
+    /// <summary>Changes whenever a component is attached or removed.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     internal void MarkLive() => IsLive = true;
 

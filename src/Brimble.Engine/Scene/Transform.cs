@@ -53,6 +53,26 @@ public sealed class Transform
         set { localScale = value; MarkDirty(); }
     }
 
+    /// <summary>
+    /// Sets the world position, the world rotation or both as their setters do, as one change
+    /// (the physics step writes its bodies' poses so).
+    /// </summary>
+    internal void SetWorldPose(bool setPosition, Vector3 position, bool setRotation, Quaternion rotation)
+    {
+        if (!setPosition && !setRotation) return;
+        if (parent == null)
+        {
+            if (setPosition) localPosition = position;
+            if (setRotation) localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            if (setPosition) localPosition = Vector3.Transform(position, Matrix.Invert(parent.WorldMatrix));
+            if (setRotation) localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+        }
+        MarkDirty();
+    }
+
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {
