@@ -36,6 +36,11 @@ public sealed class DistanceShooterController : PointMoverBehaviour
     /// <summary>The arrows are shown until the first release.</summary>
     public bool showArrows = true;
 
+    /// <summary>How far (world units) the pointer moves from its press before the drag counts as started.</summary>
+    public const float DRAG_START_DISTANCE = 0.1f;
+
+    private Vector2 pressedAt;
+
     protected override void OnStart()
     {
         if (shooter == null || shooterAngleController == null)
@@ -55,6 +60,8 @@ public sealed class DistanceShooterController : PointMoverBehaviour
         if (!IsReady) return;
         if (showArrows) shooterAngleController!.showAllArrows();
         shooterAngleController!.setActiveTutorialLaunchingBall(false);
+        var camera = Camera.Main;
+        if (camera != null) pressedAt = camera.ScreenToWorld(pointEvent.position);
     }
 
     public override void userMoving(PointEvent pointEvent)
@@ -63,6 +70,10 @@ public sealed class DistanceShooterController : PointMoverBehaviour
         var camera = Camera.Main;
         if (camera == null) return;
         var pointer = camera.ScreenToWorld(pointEvent.position);
+        // Once the pointer has really moved the drag has started and the arrows have done their job
+        // (a held mouse reports a move every frame, moved or not).
+        if (Vector2.DistanceSquared(pointer, pressedAt) > DRAG_START_DISTANCE * DRAG_START_DISTANCE)
+            shooterAngleController!.fadeArrows();
         var from = Flat(shooter!.Transform.Position);
         var offset = pointer - from;
         float distance = offset.Length();
