@@ -115,6 +115,12 @@ public sealed class ParticleEmitter : Component
         set => emissionEnabled = value;
     }
 
+    /// <summary>
+    /// While true the emitter holds still: its particles neither age nor move and nothing is
+    /// emitted (a pending burst waits), yet they still draw. For a game that freezes its world.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>From <see cref="Play"/> until <see cref="Stop"/>, or, without looping, until the cycle is over and every particle has died.</summary>
     public bool IsPlaying => playing;
 
@@ -204,7 +210,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>One frame: the live particles age and move, then the new ones of the frame are emitted.</summary>
     internal void Simulate(float dt)
     {
-        if (!playing && count == 0) return;
+        if (Paused || (!playing && count == 0)) return;
         if (dt > 0 && count > 0) MoveParticles(dt);
         if (playing)
         {
@@ -261,14 +267,17 @@ public sealed class ParticleEmitter : Component
         for (int guard = 0; guard < MAX_CYCLES_PER_FRAME; guard++)
         {
             float to = MathF.Min(from + remaining, length);
-            remaining = MathF.Max(0, remaining - (to - from));
+            // Short of the cycle's end the whole frame is used up: working out what is left by
+            // subtraction would leave a rounding crumb that restarts the cycle too early.
+            bool cycleGoesOn = to < length;
+            remaining = cycleGoesOn ? 0 : MathF.Max(0, remaining - (to - from));
             if (emissionEnabled)
             {
                 // What is left of the frame after this stretch ages the particles born in it.
                 EmitBursts(from, to, include, remaining);
                 EmitByRate(to - from, remaining);
             }
-            if (remaining <= 0 && to < length)
+            if (cycleGoesOn)
             {
                 cycleTime = to;
                 return;

@@ -41,6 +41,11 @@ public sealed class DistanceShooterController : PointMoverBehaviour, Backable.Is
     /// <summary>An aim is held, by a drag or by the keys, from its start until it is let go or dropped.</summary>
     public bool aimHeld { get; private set; }
 
+    /// <summary>How far (world units) the aim moves from its start before the arrows have done their job.</summary>
+    public const float DRAG_START_DISTANCE = 0.1f;
+
+    private Vector2 pressedAt;
+
     protected override void OnStart()
     {
         if (shooter == null || shooterAngleController == null)
@@ -55,7 +60,11 @@ public sealed class DistanceShooterController : PointMoverBehaviour, Backable.Is
 
     // ---- the drag ----
 
-    public override void userBegan(PointEvent pointEvent) => beginAim();
+    public override void userBegan(PointEvent pointEvent)
+    {
+        var camera = Camera.Main;
+        beginAim(camera?.ScreenToWorld(pointEvent.position));
+    }
 
     public override void userMoving(PointEvent pointEvent)
     {
@@ -71,10 +80,11 @@ public sealed class DistanceShooterController : PointMoverBehaviour, Backable.Is
         else release();
     }
 
-    /// <summary>An aim begins (a press on the control, or the first aiming key): the arrows show, the launching hint goes.</summary>
-    public void beginAim()
+    /// <summary>An aim begins (a press on the control at a world point, or the first aiming key): the arrows show, the launching hint goes.</summary>
+    public void beginAim(Vector2? at = null)
     {
         if (!IsReady) return;
+        pressedAt = at ?? Flat(shooterAngleController!.Transform.Position);
         if (showArrows) shooterAngleController!.showAllArrows();
         shooterAngleController!.setActiveTutorialLaunchingBall(false);
         aimHeld = true;
@@ -85,6 +95,10 @@ public sealed class DistanceShooterController : PointMoverBehaviour, Backable.Is
     public void aimAt(Vector2 pointer)
     {
         if (!IsReady) return;
+        // Once the aim has really moved, the arrows have done their job and fade (a held mouse
+        // reports a move every frame, moved or not).
+        if (Vector2.DistanceSquared(pointer, pressedAt) > DRAG_START_DISTANCE * DRAG_START_DISTANCE)
+            shooterAngleController!.fadeArrows();
         if (Vector2.DistanceSquared(pointer, Flat(shooter!.Transform.Position)) > 1e-12f)
         {
             PlaceHandle(handlePlaceFor(pointer));

@@ -6,7 +6,8 @@ namespace Brimble;
 /// <summary>
 /// The aim handle: turns its place around the launcher into the launcher's angle, and owns the
 /// hints under it — the arrows shown at the first drag ("down-arrow" points away from the
-/// launcher, "up-left-right-arrows" back and around it) and the launching hint
+/// launcher, "up-left-right-arrows" back and around it, fading once the drag moves so they do
+/// not clutter the start of the preview) and the launching hint
 /// ("tutorial-launching-ball"). The handle keeps between <see cref="minimumDistance"/> and
 /// <see cref="maximumDistance"/> of the launcher; the drag controller moves it.
 /// </summary>
@@ -26,7 +27,12 @@ public sealed class ShooterAngleController : Behaviour
 
     public SceneObject? downArrow, upLeftRightArrows, tutorialLaunchingBall;
 
+    /// <summary>How long the arrows take to fade out once the drag moves.</summary>
+    public const float ARROWS_FADE_SECONDS = 0.3f;
+
     private float currentAngle;
+    /// <summary>How far the arrows' fade has gone, 0 .. 1; negative while they are not fading.</summary>
+    private float arrowsFade = -1f;
 
     /// <summary>The aim in degrees (see <see cref="Shooter.angle"/>); the arrows turn to 90 − angle.</summary>
     public float angle
@@ -54,6 +60,43 @@ public sealed class ShooterAngleController : Behaviour
         var s = shooter.Transform.Position;
         shooter.Transform.Position = new Vector3(s.X, s.Y, Transform.Position.Z);
         updateShooterAngle();
+    }
+
+    protected override void OnUpdate()
+    {
+        // The fade holds still with the rest of a paused stage.
+        if (arrowsFade < 0 || GamePause.isGamePaused()) return;
+        arrowsFade = MathF.Min(1f, arrowsFade + Time.DeltaTime / ARROWS_FADE_SECONDS);
+        SetArrowsAlpha(1f - arrowsFade);
+        if (arrowsFade < 1f) return;
+        setActiveDownArrow(false);
+        setActiveUpLeftRightArrows(false);
+        SetArrowsAlpha(1f);
+        arrowsFade = -1f;
+    }
+
+    /// <summary>Starts fading out the arrows that show; nothing when none does or they already fade.</summary>
+    public void fadeArrows()
+    {
+        if (arrowsFade >= 0) return;
+        if (downArrow is not { ActiveSelf: true } && upLeftRightArrows is not { ActiveSelf: true }) return;
+        arrowsFade = 0f;
+    }
+
+    public bool areArrowsFading => arrowsFade >= 0;
+
+    private void SetArrowsAlpha(float alpha)
+    {
+        SetAlpha(downArrow, alpha);
+        SetAlpha(upLeftRightArrows, alpha);
+    }
+
+    private static void SetAlpha(SceneObject? arrow, float alpha)
+    {
+        var renderer = arrow?.GetComponent<SpriteRenderer>();
+        if (renderer == null) return;
+        var c = renderer.Color;
+        renderer.Color = new Color(c.R, c.G, c.B, (byte)MathF.Round(alpha * 255f));
     }
 
     public void updateShooterAngle()
@@ -101,6 +144,8 @@ public sealed class ShooterAngleController : Behaviour
     /// <summary>Both arrows, at twice their size: shown at the first press.</summary>
     public void showAllArrows()
     {
+        arrowsFade = -1f;
+        SetArrowsAlpha(1f);
         setActiveDownArrow(true);
         setActiveUpLeftRightArrows(true);
         rescaleArrowsBy(2f);

@@ -18,6 +18,13 @@ namespace Brimble;
 /// </summary>
 public sealed class TrajectoryTrail : Behaviour
 {
+    /// <summary>
+    /// The preview's dots sort under every stage part (order 0 and up) and the balls, so the
+    /// target and its battery cases stay on top where the dots reach them.
+    /// </summary>
+    public const string DOTS_SORTING_LAYER = "Default";
+    public const int DOTS_SORTING_ORDER = -10;
+
     public const int MAX_TRAIL_POINTS = 30;
 
     /// <summary>Seconds of flight between two dots.</summary>
@@ -104,8 +111,8 @@ public sealed class TrajectoryTrail : Behaviour
             point.SetActive(false);
 
             var renderer = point.AddComponent<SpriteRenderer>();
-            renderer.SortingLayerName = "Foreground";
-            renderer.SortingOrder = -100;
+            renderer.SortingLayerName = DOTS_SORTING_LAYER;
+            renderer.SortingOrder = DOTS_SORTING_ORDER;
             renderer.Sprite = sprite;
             renderer.Color = color;
             var glide = point.AddComponent<PositionAnimation>();

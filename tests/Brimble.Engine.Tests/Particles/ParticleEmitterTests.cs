@@ -112,6 +112,44 @@ public class ParticleEmitterTests
         Assert.Equal(10, emitter.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(1f / 60)]
+    [InlineData(0.07f)]
+    public void Frames_that_do_not_add_up_exactly_never_restart_a_cycle_early(float frame)
+    {
+        using var runner = new HeadlessRunner();
+        var emitter = Emitter(e => { e.duration = 5; e.bursts = new[] { new ParticleBurst(0, 5) }; });
+        runner.RunFor(4.9f, frame);
+        Assert.Equal(5, emitter.ParticleCount);
+        Assert.InRange(emitter.CycleTime, 4.8f, 5f);
+    }
+
+    [Fact]
+    public void A_paused_emitter_holds_its_particles_where_they_are_and_emits_nothing_until_let_go()
+    {
+        using var runner = new HeadlessRunner();
+        var emitter = Emitter(e =>
+        {
+            e.rateOverTime = new(10); e.startLifetime = new(1); e.startSpeed = new(2);
+            e.shape = ParticleShape.Point; e.bursts = new[] { new ParticleBurst(0.45f, 4) };
+        });
+        runner.RunFor(0.3f, 0.1f);
+        Assert.Equal(3, emitter.ParticleCount);
+        var oldest = emitter.Particles[0];
+
+        emitter.Paused = true;
+        runner.RunFor(2f, 0.1f);
+        Assert.Equal(3, emitter.ParticleCount); // none died, none came, the burst waits
+        Assert.Equal(oldest.Age, emitter.Particles[0].Age);
+        Assert.Equal(oldest.Position, emitter.Particles[0].Position);
+
+        emitter.Paused = false;
+        runner.RunFor(0.2f, 0.1f);
+        Assert.Equal(3 + 2 + 4, emitter.ParticleCount);
+        Assert.True(emitter.Particles[0].Age > oldest.Age);
+    }
+
     [Fact]
     public void The_pool_caps_the_live_particles()
     {

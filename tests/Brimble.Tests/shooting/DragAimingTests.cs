@@ -114,6 +114,33 @@ public class DragAimingTests
         Assert.Equal(new Vector3(2), down.Transform.LocalScale);
     }
 
+    [Fact]
+    public void The_arrows_stay_while_the_pointer_holds_still_and_fade_once_the_drag_moves_holding_with_the_pause()
+    {
+        using var stage = Load();
+        var down = stage.Handle.downArrow!;
+        var renderer = down.GetComponent<SpriteRenderer>()!;
+        stage.Runner.PressWorld(new Vector2(0, 1));
+        for (int i = 0; i < 30; i++) stage.Runner.MoveWorld(new Vector2(0, 1.05f));
+        Assert.False(stage.Handle.areArrowsFading);
+        Assert.Equal(255, renderer.Color.A);
+
+        stage.Runner.MoveWorld(new Vector2(0, 2));
+        Assert.True(stage.Handle.areArrowsFading);
+        stage.Runner.Frames(6);
+        byte partway = renderer.Color.A;
+        Assert.InRange(partway, 1, 254);
+        GamePause.setGamePaused(true);
+        stage.Runner.Frames(60);
+        Assert.Equal(partway, renderer.Color.A);
+        Assert.True(down.ActiveSelf);
+
+        GamePause.setGamePaused(false);
+        stage.Runner.Frames(60);
+        Assert.False(down.ActiveSelf || stage.Handle.upLeftRightArrows!.ActiveSelf);
+        Assert.Equal(255, renderer.Color.A); // ready to show whole next time
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -115,7 +115,11 @@ internal sealed class LauncherStage : IDisposable
         handle.Transform.LocalPosition = new Vector3(0, 1, 0);
         var angleController = (ShooterAngleController)handle.AttachComponent(new ShooterAngleController { shooter = shooter, minimumDistance = 1, maximumDistance = 3 });
         foreach (var name in new[] { ShooterAngleController.DOWN_ARROW_NAME, ShooterAngleController.UP_LEFT_RIGHT_ARROWS_NAME })
-            SceneBuilder.SetActiveWhileBuilding(SceneBuilder.Create(scene, name, handle), false);
+        {
+            var arrow = SceneBuilder.Create(scene, name, handle);
+            arrow.AttachComponent(new SpriteRenderer());
+            SceneBuilder.SetActiveWhileBuilding(arrow, false);
+        }
         SceneBuilder.Create(scene, ShooterAngleController.TUTORIAL_LAUNCHING_BALL_NAME, handle);
 
         var electrode = SceneBuilder.Create(scene, "electrode", launcher);

@@ -67,3 +67,34 @@ public class TrailAndStageNumberTests
         Assert.Contains(runner.LogCapture.Errors, e => e.Contains("stage-number") && e.Contains("main-menu"));
     }
 }
+
+/// <summary>Every shipped stage shows its number on the ceiling through the pause template it already includes.</summary>
+public class StageNumberPlacementTests
+{
+    public const string NUMBER_PATH = "pause/stage-number/value";
+
+    [Theory]
+    [MemberData(nameof(SolutionReplayTests.Stages), MemberType = typeof(SolutionReplayTests))]
+    public void Each_stage_shows_its_own_number(string stage)
+    {
+        using var runner = new HeadlessRunner();
+        Assert.NotNull(runner.LoadScene(stage));
+        var number = runner.Find(NUMBER_PATH);
+        Assert.True(number is { ActiveInHierarchy: true }, $"{stage} shows no stage number at '{NUMBER_PATH}'");
+        Assert.Equal(Brimble.getStageFromLevelName(stage).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            number!.GetComponent<TextMesh>()!.Text);
+        Assert.Empty(runner.LogCapture.Errors);
+    }
+
+    [Theory]
+    [InlineData("sandbox-summary")]
+    [InlineData("sandbox-summary-loss")]
+    public void A_sandbox_with_the_pause_drawer_shows_no_number_and_logs_nothing(string scene)
+    {
+        using var runner = new HeadlessRunner();
+        Assert.NotNull(runner.LoadScene(scene));
+        runner.Frames(2);
+        Assert.False(runner.Host.Scenes.Active!.FindPath(NUMBER_PATH)!.ActiveInHierarchy);
+        Assert.Empty(runner.LogCapture.Errors);
+    }
+}

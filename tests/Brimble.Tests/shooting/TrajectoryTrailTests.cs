@@ -178,4 +178,22 @@ public class TrajectoryTrailTests
         Assert.All(stage.Trail.points, p => Assert.False(p.ActiveSelf));
         Assert.False(stage.Trail.isPointsActive);
     }
+
+    [Fact]
+    public void The_dots_sort_under_the_target_its_battery_cases_and_the_balls()
+    {
+        using var stage = Load();
+        var dot = stage.Trail.spriteRenderers[0];
+        var target = SceneObject.Instantiate(Assets.Load<Template>("templates/stage/target-3"));
+        var ball = SceneObject.Instantiate(Assets.Load<Template>("templates/balls/blue-large"));
+        stage.Runner.Frame();
+        var parts = target.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)
+            .Concat(ball.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)).ToList();
+        Assert.NotEmpty(parts);
+        foreach (var part in parts)
+            Assert.True(
+                dot.SortingLayerIndex < part.SortingLayerIndex
+                || (dot.SortingLayerIndex == part.SortingLayerIndex && dot.SortingOrder < part.SortingOrder),
+                $"a preview dot draws over '{part.SceneObject.Path}'");
+    }
 }
