@@ -4,9 +4,10 @@ using Microsoft.Xna.Framework;
 namespace Brimble;
 
 /// <summary>
-/// A line kept at the top of the screen for the whole run when this copy of the game saves
-/// nothing because another copy is already running with the same data folder, so the player
-/// is never left to find out at the next start that a won stage was not kept.
+/// Two lines kept at the bottom edge of the screen (clear of every screen's buttons) for the
+/// whole run when this copy of the game saves nothing because another copy is already running
+/// with the same data folder, so the player is never left to find out at the next start that a
+/// won stage was not kept.
 /// </summary>
 public static class SavingOffNotice
 {
@@ -40,8 +41,8 @@ public static class SavingOffNotice
         text.FontSize = 34;
         text.Bold = true;
         text.Color = new Color(255, 214, 90);
-        text.Anchor = TextAnchor.UpperCenter;
-        text.Offset = new Vector2(0, 24);
+        text.Anchor = TextAnchor.LowerCenter;
+        text.Offset = new Vector2(0, -16);
         text.SortingOrder = short.MaxValue;
     }
 }
