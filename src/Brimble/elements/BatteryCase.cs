@@ -16,6 +16,9 @@ public sealed class BatteryCase : Behaviour
     /// <summary>Played when a battery lands.</summary>
     public SoundClip? fittingCaseClip;
 
+    /// <summary>The sparks that fly when a battery seats; none when unset.</summary>
+    public ParticleEmitter? seatSpark;
+
     /// <summary>The case's own renderer, taken when the case first comes up.</summary>
     public SpriteRenderer? spriteRenderer;
 
@@ -33,13 +36,18 @@ public sealed class BatteryCase : Behaviour
 
     protected override void OnCreate() => TakeRenderer();
 
-    /// <summary>A battery of this colour has landed: the case shows it full and sounds the fit.</summary>
+    /// <summary>
+    /// A battery of this colour has landed: the case shows it full, sounds the fit and sparks,
+    /// and tells its target, which celebrates the last one.
+    /// </summary>
     public void putBattery(BallType ballType)
     {
         this.ballType = ballType;
         var renderer = getSpriteRenderer();
         if (renderer != null) renderer.Sprite = getFullBatterySprite();
         AudioManager.getInstance().playOneShot(fittingCaseClip, 1f);
+        if (seatSpark != null && !seatSpark.IsDestroyed) seatSpark.Play();
+        GetComponentInParent<Target>()?.batterySeated();
     }
 
     /// <summary>The full look for the battery's colour; neutral batteries show as blue ones.</summary>

@@ -27,6 +27,9 @@ public sealed class Collectible : Behaviour
     /// <summary>The burst played when collected; a child of the star.</summary>
     public ParticleEmitter? dyingParticles;
 
+    /// <summary>The glow that swells under the burst; a child of the burst, so it leaves with it.</summary>
+    public ParticleEmitter? dyingGlow;
+
     /// <summary>The off-screen pointer to make for this star; none when unset.</summary>
     public Template? pointerPrefab;
 
@@ -89,6 +92,7 @@ public sealed class Collectible : Behaviour
         {
             dyingParticles.Transform.SetParent(null);
             dyingParticles.Play();
+            if (dyingGlow != null && !dyingGlow.IsDestroyed) dyingGlow.Play();
             dyingParticles.SceneObject.AddComponent<AutoDestroyParticleSystem>();
         }
         SceneObject.Destroy(SceneObject);

@@ -47,6 +47,12 @@ public sealed class Target : Behaviour
     /// <summary>Balls fired in this play.</summary>
     public int ballsShotCount;
 
+    /// <summary>The bursts played when the last case fills.</summary>
+    public ParticleEmitter?[] celebration = System.Array.Empty<ParticleEmitter?>();
+
+    /// <summary>The celebration has played in this play.</summary>
+    public bool celebrated;
+
     /// <summary>The stored sound switch, read at each target's start.</summary>
     public static bool soundOn;
 
@@ -86,6 +92,15 @@ public sealed class Target : Behaviour
     }
 
     public int getCollectedStars() => collectedStars;
+
+    /// <summary>A battery has seated in one of the cases: once every case shows full, the target celebrates, once.</summary>
+    public void batterySeated()
+    {
+        if (celebrated || batteryCases.Length == 0 || !isAllBateryCaseFilledAndAnimated()) return;
+        celebrated = true;
+        foreach (var burst in celebration)
+            if (burst != null && !burst.IsDestroyed) burst.Play();
+    }
 
     public bool isGameOver() => gameOver;
 

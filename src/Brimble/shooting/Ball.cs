@@ -52,6 +52,12 @@ public sealed partial class Ball : Behaviour
     /// <summary>The ball's scale is multiplied by this when it explodes.</summary>
     public float explosionFactor = 1f;
 
+    /// <summary>How far (world units) a large ball's explosion shakes the camera; a small one shakes it less.</summary>
+    public float explosionShake = 0.06f;
+
+    public const float EXPLOSION_SHAKE_SECONDS = 0.22f;
+    public const float SMALL_BALL_SHAKE_SHARE = 0.6f;
+
     public SoundClip? explosionClip;
 
     public SoundClip? bouncingClip;
@@ -163,6 +169,7 @@ public sealed partial class Ball : Behaviour
         var sprite = GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.Color = solidColor;
         GetComponent<ParticleEmitter>()?.Play();
+        CameraShake.shakeMain(size == BallSize.Large ? explosionShake : explosionShake * SMALL_BALL_SHAKE_SHARE, EXPLOSION_SHAKE_SECONDS);
     }
 
     // ---- scale ----

@@ -22,8 +22,11 @@ public class SummaryStageNameTests
     {
         using var fixture = SummaryStage.Open(chapter, stage, cases: 3, filled: 3, stars: 3,
             () => Internacionalization.languageSource = () => language);
-        var line = fixture.Runner.Find("/summary/stage-name")!.GetComponent<TextMesh>()!;
-        Assert.Equal(shown, line.Text);
+        var line = fixture.Root("summary").Transform.Find("stage-name")!.SceneObject;
+        Assert.False(line.ActiveSelf); // a text does not narrow with the opening card: it waits
+        fixture.Runner.RunFor(0.4f);
+        Assert.True(line.ActiveInHierarchy);
+        Assert.Equal(shown, line.GetComponent<TextMesh>()!.Text);
         Assert.Empty(fixture.Runner.LogCapture.Errors);
     }
 
