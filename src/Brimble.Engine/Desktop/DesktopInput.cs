@@ -21,6 +21,14 @@ internal sealed class DesktopInput : IInputSource
         (Keys.F12, Key.F12), (Keys.R, Key.R), (Keys.P, Key.P), (Keys.Tab, Key.Tab),
     };
 
+    private static readonly (Buttons From, PadButton To)[] PadMap =
+    {
+        (Buttons.A, PadButton.A), (Buttons.B, PadButton.B), (Buttons.Start, PadButton.Start),
+        (Buttons.DPadUp, PadButton.Up), (Buttons.DPadDown, PadButton.Down), (Buttons.DPadLeft, PadButton.Left), (Buttons.DPadRight, PadButton.Right),
+    };
+
+    private const float STICK_AS_DPAD = 0.5f;
+
     private readonly Func<Rectangle> screenArea;
     private readonly Func<bool> isFocused;
     private readonly PointerFocusFilter focus = new();
@@ -58,5 +66,20 @@ internal sealed class DesktopInput : IInputSource
         var keyboard = Keyboard.GetState();
         foreach (var (from, to) in KeyMap)
             if (keyboard.IsKeyDown(from)) state.KeysHeld!.Add(to);
+        if (state.PadHeld != null) ReadPad(state.PadHeld);
+    }
+
+    /// <summary>The first gamepad, when one is connected; its left stick pushed past half way counts as the d-pad.</summary>
+    private static void ReadPad(HashSet<PadButton> held)
+    {
+        var pad = GamePad.GetState(PlayerIndex.One);
+        if (!pad.IsConnected) return;
+        foreach (var (from, to) in PadMap)
+            if (pad.IsButtonDown(from)) held.Add(to);
+        var stick = pad.ThumbSticks.Left;
+        if (stick.X < -STICK_AS_DPAD) held.Add(PadButton.Left);
+        if (stick.X > STICK_AS_DPAD) held.Add(PadButton.Right);
+        if (stick.Y > STICK_AS_DPAD) held.Add(PadButton.Up);
+        if (stick.Y < -STICK_AS_DPAD) held.Add(PadButton.Down);
     }
 }

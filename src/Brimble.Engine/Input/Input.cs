@@ -16,6 +16,8 @@ public struct RawInput
     public bool MouseHeld;
     /// <summary>Keys held down now.</summary>
     public HashSet<Key>? KeysHeld;
+    /// <summary>The first gamepad's buttons held now; its left stick pushed far counts as the d-pad.</summary>
+    public HashSet<PadButton>? PadHeld;
     /// <summary>
     /// Fingers on the screen now, and those lifted or cancelled since the last reading (each
     /// reported once). Empty on the desktop, where a touch screen arrives as the mouse.
@@ -34,6 +36,9 @@ public readonly record struct RawButtonEvent(bool Pressed, Vector2 Position);
 /// <summary>The keys the game reads; Escape is the device's back key.</summary>
 public enum Key { Escape, Space, F11, Left, Right, Up, Down, Enter, F12, R, P, Tab }
 
+/// <summary>The first gamepad's buttons the game reads: A, B, Start and the d-pad.</summary>
+public enum PadButton { A, B, Start, Up, Down, Left, Right }
+
 /// <summary>
 /// The frame's input for game code: the mouse (the pointer on desktop, in screen pixels with the
 /// origin at the top left), its left button down, held and released this frame, touches with
@@ -47,6 +52,8 @@ public static class Input
 
     private static readonly HashSet<Key> held = new();
     private static readonly HashSet<Key> previous = new();
+    private static readonly HashSet<PadButton> padHeld = new();
+    private static readonly HashSet<PadButton> padPrevious = new();
     private static readonly TouchTracker touches = new();
     private static readonly ButtonEventQueue buttonEvents = new();
     private static bool mouseHeld, mouseWasHeld;
@@ -69,6 +76,9 @@ public static class Input
     public static bool GetKey(Key key) => held.Contains(key);
     public static bool GetKeyDown(Key key) => held.Contains(key) && !previous.Contains(key);
     public static bool GetKeyUp(Key key) => !held.Contains(key) && previous.Contains(key);
+
+    public static bool GetPadButton(PadButton button) => padHeld.Contains(button);
+    public static bool GetPadButtonDown(PadButton button) => padHeld.Contains(button) && !padPrevious.Contains(button);
 
     /// <summary>Touches in this frame, those that ended or were cancelled in it included.</summary>
     public static int TouchCount => touches.Touches.Count;
@@ -124,12 +134,16 @@ public static class Input
         foreach (var k in held) previous.Add(k);
         held.Clear();
         if (state.KeysHeld != null) foreach (var k in state.KeysHeld) held.Add(k);
+        padPrevious.Clear();
+        foreach (var b in padHeld) padPrevious.Add(b);
+        padHeld.Clear();
+        if (state.PadHeld != null) foreach (var b in state.PadHeld) padHeld.Add(b);
         touches.Update(state.Touches, Time.RealTimeSinceStartup, DragThreshold);
     }
 
     private static void Reset()
     {
-        held.Clear(); previous.Clear(); mouseHeld = mouseWasHeld = false; MousePosition = Vector2.Zero;
+        held.Clear(); previous.Clear(); padHeld.Clear(); padPrevious.Clear(); mouseHeld = mouseWasHeld = false; MousePosition = Vector2.Zero;
         buttonEvents.Clear();
         touches.Clear();
         dragThresholdOverride = null;

@@ -10,6 +10,7 @@ public sealed class InputFrameHook : IFrameHook
     {
         this.source = source;
         state.KeysHeld = new HashSet<Key>();
+        state.PadHeld = new HashSet<PadButton>();
         state.Touches = new List<RawTouch>();
         state.MouseButtonEvents = new List<RawButtonEvent>();
     }
@@ -17,6 +18,7 @@ public sealed class InputFrameHook : IFrameHook
     public void BeginFrame()
     {
         state.KeysHeld!.Clear();
+        state.PadHeld!.Clear();
         state.Touches!.Clear();
         state.MouseButtonEvents!.Clear();
         source.Read(ref state);

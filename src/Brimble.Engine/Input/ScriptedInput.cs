@@ -15,6 +15,7 @@ public sealed class ScriptedInput : IInputSource
     public Vector2 MousePosition { get; set; }
     public bool MouseHeld { get; set; }
     public HashSet<Key> KeysHeld { get; } = new();
+    public HashSet<PadButton> PadHeld { get; } = new();
 
     /// <summary>Fingers on the screen (not counting those lifted or cancelled but not yet read).</summary>
     public int FingersDown
@@ -69,6 +70,7 @@ public sealed class ScriptedInput : IInputSource
         state.MousePosition = MousePosition;
         state.MouseHeld = MouseHeld;
         foreach (var k in KeysHeld) state.KeysHeld!.Add(k);
+        if (state.PadHeld != null) foreach (var b in PadHeld) state.PadHeld.Add(b);
         foreach (var e in buttonEvents) state.MouseButtonEvents?.Add(e);
         buttonEvents.Clear();
         foreach (var f in fingers) state.Touches?.Add(f);

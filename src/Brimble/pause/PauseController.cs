@@ -52,7 +52,7 @@ public partial class PauseController : Behaviour, ButtonClick
 
     protected override void OnUpdate()
     {
-        if (Name != CLOSE_BUTTON_NAME || !Input.GetKeyDown(Key.Escape)) return;
+        if (Name != CLOSE_BUTTON_NAME || !UiInput.Down(UiAction.Back)) return;
         if (Backable.hasBackable()) Backable.back();
         else closeLevel();
     }

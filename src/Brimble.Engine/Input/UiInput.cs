@@ -1,0 +1,33 @@
+namespace Brimble.Engine;
+
+/// <summary>What the player asks of the screens, from the keyboard or the first gamepad.</summary>
+public enum UiAction
+{
+    Up, Down, Left, Right,
+    /// <summary>Tab: the next button in reading order.</summary>
+    Next,
+    /// <summary>Enter or A: press the focused (or default) button.</summary>
+    Press,
+    /// <summary>Escape or B: the back key.</summary>
+    Back,
+    /// <summary>P or Start: pause and resume.</summary>
+    Pause,
+}
+
+/// <summary>The screens' actions as keys and gamepad buttons give them, read from <see cref="Input"/>.</summary>
+public static class UiInput
+{
+    /// <summary>The action began this frame: one of its keys or buttons went down.</summary>
+    public static bool Down(UiAction action) => action switch
+    {
+        UiAction.Up => Input.GetKeyDown(Key.Up) || Input.GetPadButtonDown(PadButton.Up),
+        UiAction.Down => Input.GetKeyDown(Key.Down) || Input.GetPadButtonDown(PadButton.Down),
+        UiAction.Left => Input.GetKeyDown(Key.Left) || Input.GetPadButtonDown(PadButton.Left),
+        UiAction.Right => Input.GetKeyDown(Key.Right) || Input.GetPadButtonDown(PadButton.Right),
+        UiAction.Next => Input.GetKeyDown(Key.Tab),
+        UiAction.Press => Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.A),
+        UiAction.Back => Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B),
+        UiAction.Pause => Input.GetKeyDown(Key.P) || Input.GetPadButtonDown(PadButton.Start),
+        _ => false,
+    };
+}
