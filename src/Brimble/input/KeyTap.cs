@@ -22,6 +22,8 @@ public static class KeyTap
     public static bool wouldReachAt(SceneObject? target, Vector3 world)
     {
         if (target == null || target.IsDestroyed || !target.ActiveInHierarchy) return false;
+        // Nothing would hear the tap (a help button whose stage has no help): no button there.
+        if (target.GetComponent<PointEventReceiver>() == null) return false;
         var shrink = target.GetComponent<ShrinkButton>();
         if (shrink != null && !shrink.Enabled) return false;
         var camera = Camera.Main;

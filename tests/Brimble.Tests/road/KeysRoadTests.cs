@@ -98,4 +98,27 @@ public class KeysRoadTests : IDisposable
         WaitFor(runner, "chapter1-stage2");
         Assert.Empty(runner.LogCapture.Errors);
     }
+
+    [Fact]
+    public void In_the_drawer_of_a_stage_without_help_the_greyed_help_button_is_passed_over()
+    {
+        using var runner = new HeadlessRunner();
+        Preferences.Use(PreferenceStore.Open(dataDirectory));
+        AudioSystem.Of(runner.Host).UseRecording();
+        Brimble.currentChapter = "chapter1";
+        Brimble.currentStage = 5;
+        Assert.NotNull(runner.LoadScene("chapter1-stage5"));
+        runner.RunFor(0.5f);
+
+        runner.Tap(PadButton.Start);
+        runner.RunFor(0.5f);
+        runner.Tap(Key.Tab);
+        Assert.Equal(PauseController.CLOSE_BUTTON_NAME, Focused(runner));
+        runner.Tap(Key.Down);
+        runner.Tap(Key.Down);
+        Assert.Equal(PauseController.RETRY_BUTTON_NAME, Focused(runner));
+        runner.Tap(Key.Tab);
+        runner.Tap(Key.Tab);
+        Assert.NotEqual(PauseController.HELP_BUTTON_NAME, Focused(runner));
+    }
 }
