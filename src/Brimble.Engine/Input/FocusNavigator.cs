@@ -76,6 +76,15 @@ public sealed class FocusNavigator : IUpdateSystem
         if (ReferenceEquals(Current, focusable)) Current = null;
     }
 
+    /// <summary>Focuses this one and shows the focus, when it could be pressed.</summary>
+    public void Focus(IFocusable focusable)
+    {
+        if (!focusable.CanFocus) return;
+        Current = focusable;
+        RingShown = true;
+        chosen = true;
+    }
+
     public void Update(float frameTime)
     {
         if (Input.MouseDown || Input.TouchCount > 0) RingShown = false;

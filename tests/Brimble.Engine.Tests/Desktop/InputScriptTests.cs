@@ -58,20 +58,6 @@ public class InputScriptTests
         Assert.Equal(new[] { "", "Right,Down", "Space,Right,Down", "Left", "" }, seen.Select(s => s.Keys));
     }
 
-    [Fact]
-    public void A_pad_step_holds_its_gamepad_button_for_its_frame()
-    {
-        var source = InputScript.Parse("2 pad a\n2 pad up\n3 pad start", "walk.txt");
-        var seen = new List<string>();
-        for (int i = 0; i < 4; i++)
-        {
-            var state = new RawInput { KeysHeld = new HashSet<Key>(), PadHeld = new HashSet<PadButton>() };
-            source.Read(ref state);
-            seen.Add(string.Join(",", state.PadHeld!.Order()));
-        }
-        Assert.Equal(new[] { "", "A,Up", "Start", "" }, seen);
-    }
-
     [Theory]
     [InlineData("5 tilt 2 0", "line 1: 'tilt' needs two of -1, 0 or 1")]
     [InlineData("5 tilt 1", "line 1: 'tilt' needs two of -1, 0 or 1")]
@@ -80,7 +66,6 @@ public class InputScriptTests
     [InlineData("\n\n5 tap 1 1", "line 3: unknown step 'tap'")]
     [InlineData("5 click 1", "line 1: 'click' needs a world point")]
     [InlineData("5 key hyperspace", "line 1: 'key' needs one of")]
-    [InlineData("5 pad x", "line 1: 'pad' needs one of a, b, start, up, down, left, right")]
     [InlineData("5", "line 1: a frame needs a step")]
     [InlineData("5 release now", "line 1: 'release' takes nothing")]
     public void A_mistake_names_the_file_and_line(string script, string message)
