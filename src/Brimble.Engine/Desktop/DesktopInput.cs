@@ -4,7 +4,7 @@ using Microsoft.Xna.Framework.Input;
 namespace Brimble.Engine;
 
 /// <summary>
-/// The window's mouse and keyboard as the engine's input. The pointer is moved from client
+/// The window's mouse, keyboard and first gamepad as the engine's input. The pointer is moved from client
 /// pixels into the letterboxed screen. The left button is read from the system, so a press
 /// dragged out of the window and released there arrives as a release. The presses and releases
 /// between frames are passed on as well (see <see cref="SdlButtonEvents"/>), so a quick tap is
@@ -19,15 +19,18 @@ internal sealed class DesktopInput : IInputSource
         (Keys.Escape, Key.Escape), (Keys.Space, Key.Space), (Keys.F11, Key.F11), (Keys.Enter, Key.Enter),
         (Keys.Left, Key.Left), (Keys.Right, Key.Right), (Keys.Up, Key.Up), (Keys.Down, Key.Down),
         (Keys.F12, Key.F12), (Keys.R, Key.R), (Keys.P, Key.P), (Keys.Tab, Key.Tab),
+        (Keys.A, Key.A), (Keys.D, Key.D), (Keys.W, Key.W), (Keys.S, Key.S),
+        (Keys.LeftShift, Key.Shift), (Keys.RightShift, Key.Shift),
     };
 
     private static readonly (Buttons From, PadButton To)[] PadMap =
     {
-        (Buttons.A, PadButton.A), (Buttons.B, PadButton.B), (Buttons.Start, PadButton.Start),
-        (Buttons.DPadUp, PadButton.Up), (Buttons.DPadDown, PadButton.Down), (Buttons.DPadLeft, PadButton.Left), (Buttons.DPadRight, PadButton.Right),
+        (Buttons.A, PadButton.A), (Buttons.B, PadButton.B), (Buttons.X, PadButton.X), (Buttons.Y, PadButton.Y),
+        (Buttons.Start, PadButton.Start), (Buttons.Back, PadButton.Back),
+        (Buttons.LeftShoulder, PadButton.LeftShoulder), (Buttons.RightShoulder, PadButton.RightShoulder),
+        (Buttons.DPadUp, PadButton.DPadUp), (Buttons.DPadDown, PadButton.DPadDown),
+        (Buttons.DPadLeft, PadButton.DPadLeft), (Buttons.DPadRight, PadButton.DPadRight),
     };
-
-    private const float STICK_AS_DPAD = 0.5f;
 
     private readonly Func<Rectangle> screenArea;
     private readonly Func<bool> isFocused;
@@ -66,20 +69,19 @@ internal sealed class DesktopInput : IInputSource
         var keyboard = Keyboard.GetState();
         foreach (var (from, to) in KeyMap)
             if (keyboard.IsKeyDown(from)) state.KeysHeld!.Add(to);
-        if (state.PadHeld != null) ReadPad(state.PadHeld);
+        ReadGamePad(ref state.GamePad);
     }
 
-    /// <summary>The first gamepad, when one is connected; its left stick pushed past half way counts as the d-pad.</summary>
-    private static void ReadPad(HashSet<PadButton> held)
+    private static void ReadGamePad(ref GamePadReading reading)
     {
-        var pad = GamePad.GetState(PlayerIndex.One);
+        var pad = GamePad.GetState(PlayerIndex.One, GamePadDeadZone.Circular);
         if (!pad.IsConnected) return;
+        reading.Connected = true;
+        reading.LeftStick = pad.ThumbSticks.Left;
+        reading.RightStick = pad.ThumbSticks.Right;
+        reading.LeftTrigger = pad.Triggers.Left;
+        reading.RightTrigger = pad.Triggers.Right;
         foreach (var (from, to) in PadMap)
-            if (pad.IsButtonDown(from)) held.Add(to);
-        var stick = pad.ThumbSticks.Left;
-        if (stick.X < -STICK_AS_DPAD) held.Add(PadButton.Left);
-        if (stick.X > STICK_AS_DPAD) held.Add(PadButton.Right);
-        if (stick.Y > STICK_AS_DPAD) held.Add(PadButton.Up);
-        if (stick.Y < -STICK_AS_DPAD) held.Add(PadButton.Down);
+            if (pad.IsButtonDown(from)) reading.Buttons |= to;
     }
 }

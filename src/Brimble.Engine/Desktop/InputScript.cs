@@ -13,7 +13,6 @@ namespace Brimble.Engine;
 /// 310      move     1 -2         # move the held pointer
 /// 320      release               # let go where the pointer is
 /// 400      key      escape       # hold a key for this frame (escape, space, enter, left, right, up, down, f11, f12, r, p, tab)
-/// 410      pad      a            # hold a gamepad button for this frame (a, b, start, up, down, left, right)
 /// 1        seed     7            # restart the random numbers (<see cref="Chance"/>) from this seed
 /// 500      tilt     1 0          # hold the arrow keys that tilt the device: x −1 left, 1 right; y −1 down, 1 up;
 ///                                # held until the next tilt step ("tilt 0 0" lets go)
@@ -22,9 +21,9 @@ namespace Brimble.Engine;
 /// </summary>
 public sealed class InputScript : IInputSource
 {
-    private enum StepKind { Click, Press, Move, Release, Key, Pad, Seed, Tilt }
+    private enum StepKind { Click, Press, Move, Release, Key, Seed, Tilt }
 
-    private readonly record struct Step(int Frame, StepKind Kind, Vector2 Point, Key Key, int Seed = 0, int TiltX = 0, int TiltY = 0, PadButton Pad = default);
+    private readonly record struct Step(int Frame, StepKind Kind, Vector2 Point, Key Key, int Seed = 0, int TiltX = 0, int TiltY = 0);
 
     private readonly List<Step> steps;
     private int frame;
@@ -33,7 +32,6 @@ public sealed class InputScript : IInputSource
     private Vector2 pointer;
     private bool held;
     private readonly HashSet<Key> keysThisFrame = new();
-    private readonly HashSet<PadButton> padThisFrame = new();
     private int tiltX, tiltY;
 
     private InputScript(List<Step> steps) => this.steps = steps;
@@ -72,7 +70,7 @@ public sealed class InputScript : IInputSource
     {
         if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
             throw new FormatException($"{where}: a step starts with its frame, a whole number from 1 (got '{words[0]}')");
-        if (words.Length < 2) throw new FormatException($"{where}: a frame needs a step after it (click, press, move, release, key, pad, seed or tilt)");
+        if (words.Length < 2) throw new FormatException($"{where}: a frame needs a step after it (click, press, move, release, key, seed or tilt)");
         string kind = words[1].ToLowerInvariant();
         switch (kind)
         {
@@ -90,10 +88,6 @@ public sealed class InputScript : IInputSource
                 if (words.Length != 3 || !Enum.TryParse<Key>(words[2], ignoreCase: true, out var key) || !Enum.IsDefined(key))
                     throw new FormatException($"{where}: 'key' needs one of {string.Join(", ", Enum.GetNames<Key>()).ToLowerInvariant()}");
                 return new Step(frame, StepKind.Key, default, key);
-            case "pad":
-                if (words.Length != 3 || !Enum.TryParse<PadButton>(words[2], ignoreCase: true, out var pad) || !Enum.IsDefined(pad))
-                    throw new FormatException($"{where}: 'pad' needs one of {string.Join(", ", Enum.GetNames<PadButton>()).ToLowerInvariant()}");
-                return new Step(frame, StepKind.Pad, default, default, Pad: pad);
             case "seed":
                 if (words.Length != 3 || !int.TryParse(words[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
                     throw new FormatException($"{where}: 'seed' needs a whole number");
@@ -103,7 +97,7 @@ public sealed class InputScript : IInputSource
                     throw new FormatException($"{where}: 'tilt' needs two of -1, 0 or 1: x (left, right) and y (down, up)");
                 return new Step(frame, StepKind.Tilt, default, default, 0, tx, ty);
             default:
-                throw new FormatException($"{where}: unknown step '{words[1]}' (click, press, move, release, key, pad, seed or tilt)");
+                throw new FormatException($"{where}: unknown step '{words[1]}' (click, press, move, release, key, seed or tilt)");
         }
     }
 
@@ -117,7 +111,6 @@ public sealed class InputScript : IInputSource
     {
         frame++;
         keysThisFrame.Clear();
-        padThisFrame.Clear();
         if (frame == releaseAtFrame) held = false;
         while (next < steps.Count && steps[next].Frame <= frame)
         {
@@ -142,9 +135,6 @@ public sealed class InputScript : IInputSource
                 case StepKind.Key:
                     keysThisFrame.Add(step.Key);
                     break;
-                case StepKind.Pad:
-                    padThisFrame.Add(step.Pad);
-                    break;
                 case StepKind.Seed:
                     Chance.Seed(step.Seed);
                     break;
@@ -157,7 +147,6 @@ public sealed class InputScript : IInputSource
         state.MousePosition = pointer;
         state.MouseHeld = held;
         foreach (var key in keysThisFrame) state.KeysHeld!.Add(key);
-        if (state.PadHeld != null) foreach (var button in padThisFrame) state.PadHeld.Add(button);
         // The desktop's arrow keys tilt the device (see KeyTiltSensors).
         if (tiltX != 0) state.KeysHeld!.Add(tiltX > 0 ? Key.Right : Key.Left);
         if (tiltY != 0) state.KeysHeld!.Add(tiltY > 0 ? Key.Up : Key.Down);

@@ -87,9 +87,10 @@ public sealed class HeadlessRunner : IDisposable
     /// <summary>Holds a gamepad button for one frame, then lets it go on the next.</summary>
     public void Tap(PadButton button)
     {
-        Pointer.PadHeld.Add(button);
+        Pointer.GamePad.Connected = true;
+        Pointer.GamePad.Buttons |= button;
         Frame();
-        Pointer.PadHeld.Remove(button);
+        Pointer.GamePad.Buttons &= ~button;
         Frame();
     }
 

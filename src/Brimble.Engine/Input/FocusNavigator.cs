@@ -41,6 +41,9 @@ public sealed class FocusNavigator : IUpdateSystem
     /// <summary>A candidate lies in an arrow's direction while it is no more sideways than this times ahead.</summary>
     private const float CONE = 1.5f;
 
+    /// <summary>The left stick pushed past this far counts as the d-pad.</summary>
+    public const float STICK_AS_DPAD = 0.5f;
+
     /// <summary>Rows of buttons whose heights differ by less than this are one row in reading order.</summary>
     private const float ROW_TOLERANCE = 0.3f;
 
@@ -48,6 +51,9 @@ public sealed class FocusNavigator : IUpdateSystem
 
     /// <summary>The player moved the focus to where it is; otherwise it follows the default of what is on top (a drawer still opening).</summary>
     private bool chosen;
+
+    /// <summary>The direction the left stick was pushed in at the last frame; a new push moves the focus once.</summary>
+    private UiAction? stickHeld;
 
     public int UpdateOrder => -100;
 
@@ -92,16 +98,30 @@ public sealed class FocusNavigator : IUpdateSystem
         if (Current == null) chosen = false;
         if (RingShown && !chosen) Current = FirstOnTop();
 
+        var stick = StickDirection(Input.LeftStick);
+        var stickPushed = stick != stickHeld ? stick : null;
+        stickHeld = stick;
+
         if (UiInput.Down(UiAction.Press))
         {
             if (RingShown && Current != null) Current.PressFromFocus();
             return;
         }
         if (UiInput.Down(UiAction.Next)) Navigate(UiAction.Next);
-        else if (UiInput.Down(UiAction.Up)) Navigate(UiAction.Up);
-        else if (UiInput.Down(UiAction.Down)) Navigate(UiAction.Down);
-        else if (UiInput.Down(UiAction.Left)) Navigate(UiAction.Left);
-        else if (UiInput.Down(UiAction.Right)) Navigate(UiAction.Right);
+        else if (Pressed(UiAction.Up, stickPushed)) Navigate(UiAction.Up);
+        else if (Pressed(UiAction.Down, stickPushed)) Navigate(UiAction.Down);
+        else if (Pressed(UiAction.Left, stickPushed)) Navigate(UiAction.Left);
+        else if (Pressed(UiAction.Right, stickPushed)) Navigate(UiAction.Right);
+    }
+
+    private static bool Pressed(UiAction direction, UiAction? stickPushed) => UiInput.Down(direction) || stickPushed == direction;
+
+    /// <summary>Where the stick is pushed far enough, along its stronger axis; null at rest.</summary>
+    private static UiAction? StickDirection(Vector2 stick)
+    {
+        if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) < STICK_AS_DPAD) return null;
+        if (MathF.Abs(stick.X) > MathF.Abs(stick.Y)) return stick.X > 0 ? UiAction.Right : UiAction.Left;
+        return stick.Y > 0 ? UiAction.Up : UiAction.Down;
     }
 
     private void Navigate(UiAction action)

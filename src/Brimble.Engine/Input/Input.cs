@@ -16,8 +16,6 @@ public struct RawInput
     public bool MouseHeld;
     /// <summary>Keys held down now.</summary>
     public HashSet<Key>? KeysHeld;
-    /// <summary>The first gamepad's buttons held now; its left stick pushed far counts as the d-pad.</summary>
-    public HashSet<PadButton>? PadHeld;
     /// <summary>
     /// Fingers on the screen now, and those lifted or cancelled since the last reading (each
     /// reported once). Empty on the desktop, where a touch screen arrives as the mouse.
@@ -28,16 +26,15 @@ public struct RawInput
     /// window saw them. Null or empty from a source that only knows the held state.
     /// </summary>
     public List<RawButtonEvent>? MouseButtonEvents;
+    /// <summary>The first gamepad, when one is plugged in.</summary>
+    public GamePadReading GamePad;
 }
 
 /// <summary>The left button went down (or up) at a screen point.</summary>
 public readonly record struct RawButtonEvent(bool Pressed, Vector2 Position);
 
 /// <summary>The keys the game reads; Escape is the device's back key.</summary>
-public enum Key { Escape, Space, F11, Left, Right, Up, Down, Enter, F12, R, P, Tab }
-
-/// <summary>The first gamepad's buttons the game reads: A, B, Start and the d-pad.</summary>
-public enum PadButton { A, B, Start, Up, Down, Left, Right }
+public enum Key { Escape, Space, F11, Left, Right, Up, Down, Enter, F12, R, P, Tab, A, D, W, S, Shift }
 
 /// <summary>
 /// The frame's input for game code: the mouse (the pointer on desktop, in screen pixels with the
@@ -52,11 +49,11 @@ public static class Input
 
     private static readonly HashSet<Key> held = new();
     private static readonly HashSet<Key> previous = new();
-    private static readonly HashSet<PadButton> padHeld = new();
-    private static readonly HashSet<PadButton> padPrevious = new();
     private static readonly TouchTracker touches = new();
     private static readonly ButtonEventQueue buttonEvents = new();
     private static bool mouseHeld, mouseWasHeld;
+    private static GamePadReading pad;
+    private static PadButton padWasHeld;
     private static int? dragThresholdOverride;
 
     static Input() => StaticState.Register(Reset);
@@ -77,8 +74,24 @@ public static class Input
     public static bool GetKeyDown(Key key) => held.Contains(key) && !previous.Contains(key);
     public static bool GetKeyUp(Key key) => !held.Contains(key) && previous.Contains(key);
 
-    public static bool GetPadButton(PadButton button) => padHeld.Contains(button);
-    public static bool GetPadButtonDown(PadButton button) => padHeld.Contains(button) && !padPrevious.Contains(button);
+    /// <summary>A gamepad is plugged in (the last reading had one).</summary>
+    public static bool GamePadConnected => pad.Connected;
+
+    /// <summary>The gamepad's left stick, −1 to 1 each way, y up; zero without a gamepad.</summary>
+    public static Vector2 LeftStick => pad.LeftStick;
+
+    /// <summary>The gamepad's right stick, −1 to 1 each way, y up; zero without a gamepad.</summary>
+    public static Vector2 RightStick => pad.RightStick;
+
+    /// <summary>How far the left trigger is pulled, 0 to 1.</summary>
+    public static float LeftTrigger => pad.LeftTrigger;
+
+    /// <summary>How far the right trigger is pulled, 0 to 1.</summary>
+    public static float RightTrigger => pad.RightTrigger;
+
+    public static bool GetPadButton(PadButton button) => (pad.Buttons & button) != 0;
+    public static bool GetPadButtonDown(PadButton button) => (pad.Buttons & button) != 0 && (padWasHeld & button) == 0;
+    public static bool GetPadButtonUp(PadButton button) => (pad.Buttons & button) == 0 && (padWasHeld & button) != 0;
 
     /// <summary>Touches in this frame, those that ended or were cancelled in it included.</summary>
     public static int TouchCount => touches.Touches.Count;
@@ -134,16 +147,15 @@ public static class Input
         foreach (var k in held) previous.Add(k);
         held.Clear();
         if (state.KeysHeld != null) foreach (var k in state.KeysHeld) held.Add(k);
-        padPrevious.Clear();
-        foreach (var b in padHeld) padPrevious.Add(b);
-        padHeld.Clear();
-        if (state.PadHeld != null) foreach (var b in state.PadHeld) padHeld.Add(b);
+        padWasHeld = pad.Buttons;
+        pad = state.GamePad.Connected ? state.GamePad : default;
         touches.Update(state.Touches, Time.RealTimeSinceStartup, DragThreshold);
     }
 
     private static void Reset()
     {
-        held.Clear(); previous.Clear(); padHeld.Clear(); padPrevious.Clear(); mouseHeld = mouseWasHeld = false; MousePosition = Vector2.Zero;
+        held.Clear(); previous.Clear(); mouseHeld = mouseWasHeld = false; MousePosition = Vector2.Zero;
+        pad = default; padWasHeld = PadButton.None;
         buttonEvents.Clear();
         touches.Clear();
         dragThresholdOverride = null;

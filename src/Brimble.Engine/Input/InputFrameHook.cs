@@ -10,7 +10,6 @@ public sealed class InputFrameHook : IFrameHook
     {
         this.source = source;
         state.KeysHeld = new HashSet<Key>();
-        state.PadHeld = new HashSet<PadButton>();
         state.Touches = new List<RawTouch>();
         state.MouseButtonEvents = new List<RawButtonEvent>();
     }
@@ -18,9 +17,9 @@ public sealed class InputFrameHook : IFrameHook
     public void BeginFrame()
     {
         state.KeysHeld!.Clear();
-        state.PadHeld!.Clear();
         state.Touches!.Clear();
         state.MouseButtonEvents!.Clear();
+        state.GamePad = default;
         source.Read(ref state);
         Input.Update(state);
         // The key-driven tilt of the desktop reads the keys just taken.

@@ -15,7 +15,9 @@ public sealed class ScriptedInput : IInputSource
     public Vector2 MousePosition { get; set; }
     public bool MouseHeld { get; set; }
     public HashSet<Key> KeysHeld { get; } = new();
-    public HashSet<PadButton> PadHeld { get; } = new();
+
+    /// <summary>The gamepad as the next readings report it; set <see cref="GamePadReading.Connected"/> to plug one in.</summary>
+    public GamePadReading GamePad;
 
     /// <summary>Fingers on the screen (not counting those lifted or cancelled but not yet read).</summary>
     public int FingersDown
@@ -70,7 +72,7 @@ public sealed class ScriptedInput : IInputSource
         state.MousePosition = MousePosition;
         state.MouseHeld = MouseHeld;
         foreach (var k in KeysHeld) state.KeysHeld!.Add(k);
-        if (state.PadHeld != null) foreach (var b in PadHeld) state.PadHeld.Add(b);
+        state.GamePad = GamePad;
         foreach (var e in buttonEvents) state.MouseButtonEvents?.Add(e);
         buttonEvents.Clear();
         foreach (var f in fingers) state.Touches?.Add(f);

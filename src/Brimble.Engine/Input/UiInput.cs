@@ -14,16 +14,19 @@ public enum UiAction
     Pause,
 }
 
-/// <summary>The screens' actions as keys and gamepad buttons give them, read from <see cref="Input"/>.</summary>
+/// <summary>
+/// The screens' actions as keys and gamepad buttons give them, read from <see cref="Input"/>.
+/// The left stick moves the focus too (see <see cref="FocusNavigator"/>), which keeps its pushes apart.
+/// </summary>
 public static class UiInput
 {
     /// <summary>The action began this frame: one of its keys or buttons went down.</summary>
     public static bool Down(UiAction action) => action switch
     {
-        UiAction.Up => Input.GetKeyDown(Key.Up) || Input.GetPadButtonDown(PadButton.Up),
-        UiAction.Down => Input.GetKeyDown(Key.Down) || Input.GetPadButtonDown(PadButton.Down),
-        UiAction.Left => Input.GetKeyDown(Key.Left) || Input.GetPadButtonDown(PadButton.Left),
-        UiAction.Right => Input.GetKeyDown(Key.Right) || Input.GetPadButtonDown(PadButton.Right),
+        UiAction.Up => Input.GetKeyDown(Key.Up) || Input.GetPadButtonDown(PadButton.DPadUp),
+        UiAction.Down => Input.GetKeyDown(Key.Down) || Input.GetPadButtonDown(PadButton.DPadDown),
+        UiAction.Left => Input.GetKeyDown(Key.Left) || Input.GetPadButtonDown(PadButton.DPadLeft),
+        UiAction.Right => Input.GetKeyDown(Key.Right) || Input.GetPadButtonDown(PadButton.DPadRight),
         UiAction.Next => Input.GetKeyDown(Key.Tab),
         UiAction.Press => Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.A),
         UiAction.Back => Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B),

@@ -60,9 +60,9 @@ public class FocusNavigatorTests
     {
         var (runner, navigator, spots) = Menu();
         using var _runner = runner;
-        runner.Tap(PadButton.Down);
+        runner.Tap(PadButton.DPadDown);
         spots["facebook"].Reachable = false;
-        runner.Tap(PadButton.Down);
+        runner.Tap(PadButton.DPadDown);
         Assert.Equal("feedback", navigator.Current?.ToString());
 
         spots["feedback"].Reachable = false;
@@ -99,6 +99,29 @@ public class FocusNavigatorTests
         runner.Tap(Key.Left);
         Assert.Equal("play", navigator.Current?.ToString());
         runner.Tap(Key.Down);
+        Assert.Equal("facebook", navigator.Current?.ToString());
+    }
+
+    [Fact]
+    public void The_left_stick_moves_the_focus_once_a_push()
+    {
+        var (runner, navigator, _) = Menu();
+        using var _runner = runner;
+        runner.Pointer.GamePad.Connected = true;
+        runner.Tap(Key.Tab);
+
+        runner.Pointer.GamePad.LeftStick = new Vector2(0.1f, -0.9f);
+        runner.Frames(5);
+        Assert.Equal("facebook", navigator.Current?.ToString());
+
+        runner.Pointer.GamePad.LeftStick = new Vector2(-0.8f, -0.3f);
+        runner.Frame();
+        Assert.Equal("feedback", navigator.Current?.ToString());
+
+        runner.Pointer.GamePad.LeftStick = Vector2.Zero;
+        runner.Frame();
+        runner.Pointer.GamePad.LeftStick = new Vector2(0.9f, 0);
+        runner.Frame();
         Assert.Equal("facebook", navigator.Current?.ToString());
     }
 }

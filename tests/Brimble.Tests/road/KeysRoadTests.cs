@@ -49,7 +49,7 @@ public class KeysRoadTests : IDisposable
         AssertRingOnFocus(runner);
         runner.Tap(Key.Down);
         Assert.Equal("button-facebook", Focused(runner));
-        runner.Tap(PadButton.Up);
+        runner.Tap(PadButton.DPadUp);
         Assert.Equal("button-play", Focused(runner));
         runner.Tap(Key.Enter);
         WaitFor(runner, "chapter-selection");
@@ -60,7 +60,7 @@ public class KeysRoadTests : IDisposable
         runner.Tap(Key.Right);
         runner.RunFor(1.5f);
         Assert.Equal("chapter2", runner.Find("strip")!.GetComponent<ChapterSelection>()!.chapterInTheMiddle()!.Name);
-        runner.Tap(PadButton.Left);
+        runner.Tap(PadButton.DPadLeft);
         runner.RunFor(1.5f);
         Assert.Equal("chapter1", runner.Find("strip")!.GetComponent<ChapterSelection>()!.chapterInTheMiddle()!.Name);
         runner.Tap(PadButton.A);
@@ -79,7 +79,7 @@ public class KeysRoadTests : IDisposable
         runner.Tap(PadButton.Start);
         runner.RunFor(0.5f);
         Assert.Equal(PauseController.CLOSE_BUTTON_NAME, Focused(runner));
-        runner.Tap(PadButton.Down);
+        runner.Tap(PadButton.DPadDown);
         Assert.Equal(PauseController.RETRY_BUTTON_NAME, Focused(runner));
         runner.Tap(PadButton.Start);
         runner.RunFor(0.5f);
