@@ -1,6 +1,6 @@
 namespace Brimble.Engine;
 
-/// <summary>What the player asks of the screens, from the keyboard or the first gamepad.</summary>
+/// <summary>What the player asks of the screens' focus, from the keyboard or the first gamepad (the back key and pause are read by the game's controls).</summary>
 public enum UiAction
 {
     Up, Down, Left, Right,
@@ -8,10 +8,6 @@ public enum UiAction
     Next,
     /// <summary>Enter or A: press the focused (or default) button.</summary>
     Press,
-    /// <summary>Escape or B: the back key.</summary>
-    Back,
-    /// <summary>P or Start: pause and resume.</summary>
-    Pause,
 }
 
 /// <summary>
@@ -29,8 +25,6 @@ public static class UiInput
         UiAction.Right => Input.GetKeyDown(Key.Right) || Input.GetPadButtonDown(PadButton.DPadRight),
         UiAction.Next => Input.GetKeyDown(Key.Tab),
         UiAction.Press => Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.A),
-        UiAction.Back => Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B),
-        UiAction.Pause => Input.GetKeyDown(Key.P) || Input.GetPadButtonDown(PadButton.Start),
         _ => false,
     };
 }

@@ -52,7 +52,7 @@ public partial class PauseController : Behaviour, ButtonClick
 
     protected override void OnUpdate()
     {
-        if (Name != CLOSE_BUTTON_NAME || !UiInput.Down(UiAction.Back)) return;
+        if (Name != CLOSE_BUTTON_NAME || !Controls.backPressed) return;
         if (Backable.hasBackable()) Backable.back();
         else closeLevel();
     }

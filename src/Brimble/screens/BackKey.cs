@@ -3,14 +3,14 @@ using Brimble.Engine;
 namespace Brimble;
 
 /// <summary>
-/// A scene's back key (Escape or a gamepad's B on the desktop): whatever is on top handles it first
+/// A scene's back key (Escape on the desktop, B on a gamepad): whatever is on top handles it first
 /// (<see cref="Backable"/>); otherwise the scene's own default applies.
 /// </summary>
 public abstract class BackKey : Behaviour
 {
     protected override void OnUpdate()
     {
-        if (!UiInput.Down(UiAction.Back)) return;
+        if (!Controls.backPressed) return;
         if (Backable.hasBackable()) Backable.back();
         else onBackWithNothingOnTop();
     }
