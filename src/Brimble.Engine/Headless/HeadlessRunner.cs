@@ -84,6 +84,16 @@ public sealed class HeadlessRunner : IDisposable
     public static Vector2 ToScreen(Vector2 worldPoint) =>
         (Camera.Main ?? throw new InvalidOperationException("World points need a camera in the scene.")).WorldToScreen(worldPoint);
 
+    /// <summary>Holds a gamepad button for one frame, then lets it go on the next.</summary>
+    public void Tap(PadButton button)
+    {
+        Pointer.GamePad.Connected = true;
+        Pointer.GamePad.Buttons |= button;
+        Frame();
+        Pointer.GamePad.Buttons &= ~button;
+        Frame();
+    }
+
     /// <summary>Holds a key for one frame, then lets it go on the next.</summary>
     public void Tap(Key key)
     {

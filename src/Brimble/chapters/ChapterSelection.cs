@@ -316,6 +316,27 @@ public class ChapterSelection : Behaviour, PointEventReceiver
         isAnimating = true;
     }
 
+    /// <summary>
+    /// The arrows and the d-pad: glides one chapter to the left (−1) or right (+1), as a flick
+    /// does. False when there is no chapter that way; while the strip glides or is held the
+    /// arrow is taken and does nothing.
+    /// </summary>
+    public bool swipeBy(int offset)
+    {
+        if (!started || centralPoint == null) return false;
+        if (isAnimating || beganHere) return true;
+        int target = getIndexOfClosestChapterTo(centralPoint.Transform.Position) + offset;
+        if (target < 0 || target >= chapters.Length) return false;
+        animatingToPosition = getPositionForChapter(target);
+        lastSpeed = 0;
+        isAnimating = true;
+        return true;
+    }
+
+    /// <summary>The chapter view now nearest the middle of the screen.</summary>
+    public ChapterView? chapterInTheMiddle() =>
+        started && centralPoint != null && chapters.Length > 0 ? chapters[getIndexOfClosestChapterTo(centralPoint.Transform.Position)] : null;
+
     // ---- opening a chapter ----
 
     public void loadChapter()
