@@ -15,6 +15,14 @@ public static class KeyTap
     private static readonly KeyPointEvent point = new();
     private static readonly List<PointEventReceiver> receivers = new();
 
+    /// <summary>The frame of the last key tap; the key that made it does nothing else in that frame (an Enter that closes a card does not also aim).</summary>
+    public static int lastTapFrame { get; private set; } = -1;
+
+    static KeyTap() => StaticState.Register(() => lastTapFrame = -1);
+
+    /// <summary>A key tap landed on a button in this frame.</summary>
+    public static bool tappedThisFrame => lastTapFrame == Time.FrameCount;
+
     /// <summary>A tap in the middle of <paramref name="target"/> would land on it now.</summary>
     public static bool wouldReach(SceneObject? target) => target != null && wouldReachAt(target, PointerHitTest.tapPoint(target));
 
@@ -41,6 +49,7 @@ public static class KeyTap
     public static bool tryPressAt(SceneObject? target, Vector3 world)
     {
         if (!wouldReachAt(target, world)) return false;
+        lastTapFrame = Time.FrameCount;
         point.position = Camera.Main!.WorldToScreen(new Vector2(world.X, world.Y));
         deliver(target!, TouchPhase.Began, PointEventPhase.Enter);
         // A release over the object comes with Leave, as the pointer dispatch sends it.

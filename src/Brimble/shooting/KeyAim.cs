@@ -58,7 +58,7 @@ public sealed class KeyAim : Behaviour
         bool arrowsToo = !Gravity2DGyroscope.anyTilting;
         int keyTurn = Controls.keyTurn(arrowsToo), keyPull = Controls.keyPull(arrowsToo);
         float stickTurn = Controls.stickTurn, stickPull = Controls.stickPull;
-        bool fire = Controls.firePressed;
+        bool fire = Controls.firePressed && !KeyTap.tappedThisFrame;
         bool startedNow = !aiming && (keyTurn != 0 || keyPull != 0 || stickTurn != 0 || stickPull != 0 || fire);
         if (startedNow) begin();
         if (!aiming) return;

@@ -41,7 +41,7 @@ public sealed class KeyPull : Behaviour, Backable.IsBackable
         // On the plunger, down is more: the keys and the stick move as the handle does.
         int key = -Controls.keyPull(arrowsToo: true);
         float stick = Controls.plungerStickPull;
-        bool fire = Controls.firePressed;
+        bool fire = Controls.firePressed && !KeyTap.tappedThisFrame;
         bool startedNow = !pulling && (key != 0 || stick != 0 || fire);
         if (startedNow)
         {

@@ -205,4 +205,23 @@ public class PadPlayTests
         runner.Frames(2);
         Assert.Equal(Internacionalization.instance.get("controls-keys"), line.Text);
     }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Enter_on_the_help_card_closes_it_and_does_nothing_else(Key key)
+    {
+        using var runner = Open("chapter1-stage1");
+        runner.Frames(2);
+        Assert.True(HelpScreen.isShowing());
+        var aim = runner.Find("launcher-rig/aim-area")!.GetComponent<KeyAim>()!;
+
+        runner.Pointer.KeysHeld.Add(key);
+        runner.Frame();
+        runner.Pointer.KeysHeld.Clear();
+        runner.Frames(2);
+
+        Assert.Equal(key == Key.Enter, !HelpScreen.isShowing());
+        Assert.False(aim.aiming);
+    }
 }
