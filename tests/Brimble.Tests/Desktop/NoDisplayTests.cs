@@ -28,6 +28,7 @@ public class NoDisplayTests
     [Fact]
     public void Started_without_a_display_the_program_says_what_to_do_and_exits_with_an_error()
     {
+        StaticState.ResetAll(); // as a fresh process: no resource folder left over from a fixture
         var error = new StringWriter();
         var before = Console.Error;
         Console.SetError(error);
@@ -45,6 +46,7 @@ public class NoDisplayTests
     [Fact]
     public void Bad_options_are_still_reported_first_without_a_display()
     {
+        StaticState.ResetAll();
         var before = Console.Error;
         Console.SetError(new StringWriter());
         try { Assert.Equal(2, Program.Run(new[] { "--scene", "no-such-scene" }, Environment(), needsDisplayServer: true)); }
