@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -84,6 +85,9 @@ public sealed partial class PhysicsWorld2D : IStepSystem, IDisposable
     /// </summary>
     public long LibraryStepAllocatedBytes { get; private set; }
 
+    /// <summary>Stopwatch ticks spent inside the physics library's own steps so far (our contact hooks included).</summary>
+    internal long LibraryStepTicks { get; private set; }
+
     /// <summary>
     /// Stopwatch ticks spent so far inside the behaviours' contact and trigger callbacks, which are
     /// the game's own work: measures of the wrapper take them away.
@@ -96,7 +100,9 @@ public sealed partial class PhysicsWorld2D : IStepSystem, IDisposable
         if (disposed) return;
         SyncBodies(fixedDeltaTime, stepping: true);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
         world.Step(fixedDeltaTime);
+        LibraryStepTicks += Stopwatch.GetTimestamp() - start;
         LibraryStepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         FinishMoves();
         WriteTransforms();
