@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld2D
     }
 
     /// <summary>Reshapes fixtures whose collider, scale or place on the body changed; true when any did.</summary>
-    private static bool RefreshShapes(PhysicsBody pb)
+    private bool RefreshShapes(PhysicsBody pb)
     {
         bool changed = false;
         var colliders = pb.Colliders;
@@ -48,7 +48,10 @@ public sealed partial class PhysicsWorld2D
             c.GeometryDirty = false;
             if (geometry.NearlyEquals(c.Geometry)) continue;
             c.Geometry = geometry;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             geometry.UpdateShape(c.Fixture!.Shape);
+            // A reshaped polygon is a new hull the library builds for itself.
+            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             changed = true;
         }
         return changed;
