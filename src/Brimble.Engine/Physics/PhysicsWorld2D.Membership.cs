@@ -47,6 +47,8 @@ public sealed partial class PhysicsWorld2D
         var pb = c.Body;
         if (c.Fixture != null && pb != null)
         {
+            // The library allocates a little to take a fixture or a body out: it is its own.
+            long before = GC.GetAllocatedBytesForCurrentThread();
             pb.Body.Remove(c.Fixture);
             pb.Colliders.Remove(c);
             c.Fixture = null;
@@ -61,6 +63,7 @@ public sealed partial class PhysicsWorld2D
                 ApplyMass(pb);
                 pb.WakeSelfAndTouching();
             }
+            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         c.AttachedRigidbody?.Colliders.Remove(c);
         c.AttachedRigidbody = null;

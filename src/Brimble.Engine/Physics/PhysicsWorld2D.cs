@@ -80,8 +80,9 @@ public sealed partial class PhysicsWorld2D : IStepSystem, IDisposable
 
     /// <summary>
     /// Bytes allocated on the game's thread inside the physics library so far: in its own steps
-    /// (its solver and continuous collision allocate a little every step) and when it rebuilds a
-    /// polygon whose collider changed size (a new hull), neither of which we can change;
+    /// (its solver and continuous collision allocate a little every step), when it rebuilds a
+    /// polygon whose collider changed size (a new hull) and when it takes a collider out, none of
+    /// which we can change;
     /// allocation checks take this away to see what the game's own code allocates. (Our contact
     /// hooks, called from inside the step, are counted with it; they allocate nothing.)
     /// </summary>
