@@ -221,6 +221,7 @@ public sealed partial class PhysicsWorld2D : IStepSystem, IDisposable
         {
             case PhysicsCommandKind.BodyType:
                 body.BodyType = ToAether(rb.BodyType);
+                movableStale = true;
                 ApplyMass(pb);
                 break;
             case PhysicsCommandKind.Mass:
@@ -287,5 +288,6 @@ public sealed partial class PhysicsWorld2D : IStepSystem, IDisposable
         world.Clear();
         tracker.Clear();
         bodies.Clear();
+        movable.Clear();
     }
 }
