@@ -39,11 +39,11 @@ public static class AllocationReport
         var world = run.Runner.Host.GetService<PhysicsWorld2D>();
         for (int i = 0; i < all.Length; i++)
         {
-            long libraryBefore = world?.LibraryStepAllocatedBytes ?? 0;
+            long libraryBefore = world?.LibraryAllocatedBytes ?? 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             run.Frame();
             all[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            library[i] = (world?.LibraryStepAllocatedBytes ?? 0) - libraryBefore;
+            library[i] = (world?.LibraryAllocatedBytes ?? 0) - libraryBefore;
         }
         return (all, library);
     }

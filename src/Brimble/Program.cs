@@ -45,6 +45,7 @@ public static class Program
         if (options.Language != null) Device.LanguageOverride = options.Language;
 
         KeepRenderedSounds();
+        KeepRenderedSprites();
 
         var loader = SceneLoaders.ForDesktop();
         var firstScene = ChooseFirstScene(options.Scene, loader, out var problem);
@@ -116,6 +117,16 @@ public static class Program
 
     /// <summary>The data folder's folder of rendered sounds.</summary>
     public const string RENDERED_SOUNDS_FOLDER = "rendered-sounds";
+
+    /// <summary>Sprite textures drawn from their SVG are kept in the data folder, so later starts draw none.</summary>
+    private static void KeepRenderedSprites()
+    {
+        try { RenderedSpriteStore.Folder = Path.Combine(DataDirectory.Location, RENDERED_SPRITES_FOLDER); }
+        catch (InvalidOperationException) { } // no home folder: they are drawn at every start
+    }
+
+    /// <summary>The data folder's folder of sprite textures.</summary>
+    public const string RENDERED_SPRITES_FOLDER = "rendered-sprites";
 
     /// <summary>The asked-for scene if it exists; else "splash", else the fallback, else the first scene there is.</summary>
     internal static string? ChooseFirstScene(string? asked, ISceneLoader loader, out string problem)

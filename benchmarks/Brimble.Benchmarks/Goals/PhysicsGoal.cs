@@ -23,22 +23,24 @@ public static class PhysicsGoal
         foreach (var name in scenarios)
         {
             var scenario = PlayScenario.Named(name);
-            double ours = 0, raw = 0;
+            double ours = 0, raw = 0, library = 0;
             for (int round = 0; round < ROUNDS; round++)
             {
                 using var run = new PlayRun(scenario);
                 var engine = PhysicsWorld2D.Of(run.Runner.Host);
                 var copy = Copy(engine.LibraryWorld);
-                long inGame = engine.GameCallbackTicks;
+                long inGame = engine.GameCallbackTicks, inLibrary = engine.LibraryStepTicks;
                 var (o, r) = TimeInTurn(() => engine.Step(STEP), () => copy.Step(STEP));
                 // The behaviours' callbacks are the game's work, which a raw world has none of.
                 o -= (engine.GameCallbackTicks - inGame) * 1000.0 / Stopwatch.Frequency;
                 if (round == 0) continue; // first use of each path
                 ours += o;
                 raw += r;
+                library += (engine.LibraryStepTicks - inLibrary) * 1000.0 / Stopwatch.Frequency;
             }
             double ratio = ours / raw;
             int n = (ROUNDS - 1) * STEPS;
+            Console.WriteLine($"physics step {name}: ours {ours / n * 1000:0.0} us, of which the library's step {library / n * 1000:0.0} us and the wrapper {(ours - library) / n * 1000:0.0} us; the raw copy {raw / n * 1000:0.0} us");
             yield return new GoalLine($"physics step: {name}", $"{ours / n * 1000:0.0} us/step", $"raw Aether {raw / n * 1000:0.0} us", ratio,
                 $"<= {GOAL}x", ratio <= GOAL);
         }

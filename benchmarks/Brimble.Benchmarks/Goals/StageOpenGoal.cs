@@ -22,7 +22,7 @@ public static class StageOpenGoal
         // As the desktop program does at its start, while its first scenes show.
         SoundClipLoader.PrepareAll();
         Open(runner, surface, "chapter-selection");
-        // As the desktop program does once its first frame shows.
+        // As the desktop program does soon after its first frame shows.
         SvgPictures.PrepareAll();
         for (int i = 0; i < 60; i++) Frame(runner, surface);
 

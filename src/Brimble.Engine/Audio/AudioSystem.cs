@@ -22,7 +22,8 @@ public sealed class AudioSystem : IFrameHook, IDisposable
 
     private readonly EngineHost host;
     private readonly List<SoundSource> sources = new();
-    private readonly List<SourceVoice> counted = new();
+    // Room for every voice the cap lets sound, so a new one joining never grows it mid-play.
+    private readonly List<SourceVoice> counted = new(DEFAULT_MAX_VOICES);
     private bool appPaused;
     private bool voiceLimitWarned;
     private long serial;

@@ -144,6 +144,8 @@ public sealed class SoundSource : Component
 
     protected internal override void OnEnable()
     {
+        // Made now rather than at the first play, so a sound never costs its frame anything.
+        main ??= MakeVoice(oneShot: false);
         bool underWay = false;
         if (main != null) { main.SetDisableHold(false); underWay = main.Busy; }
         for (int i = 0; i < oneShots.Count; i++) oneShots[i].SetDisableHold(false);

@@ -14,6 +14,7 @@ namespace Brimble.Engine;
 public sealed class DesktopGame : Game
 {
     private const float SCREENSHOT_FRAME_TIME = 1f / 60f;
+    private const int READ_SPRITES_AHEAD_AFTER_FRAMES = 30;
 
     private readonly EngineHost host;
     private readonly DesktopOptions options;
@@ -29,6 +30,7 @@ public sealed class DesktopGame : Game
     private bool f11WasDown;
     private bool? screenSleepApplied;
     private int framesDrawn;
+    private int framesShown;
 
     public DesktopGame(EngineHost host, DesktopOptions options)
     {
@@ -127,8 +129,8 @@ public sealed class DesktopGame : Game
         // Screenshots the game asked for this frame, drawn from the same scene.
         captureWriter!.Fulfil(ScreenCapture.Of(host), screenArea.Width, screenArea.Height);
         base.Draw(gameTime);
-        // Once the window shows something, the other sprites are read ahead of their scenes.
-        SvgPictures.PrepareAll();
+        // Once the first scene has shown for a moment, the other sprites are read ahead of their scenes.
+        if (++framesShown == READ_SPRITES_AHEAD_AFTER_FRAMES) SvgPictures.PrepareAll();
     }
 
     private int WindowWidth => GraphicsDevice.PresentationParameters.BackBufferWidth;

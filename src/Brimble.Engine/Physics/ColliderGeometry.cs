@@ -86,8 +86,20 @@ internal struct ShapeGeometry
             circle.Radius = Radius;
             circle.Position = A;
         }
-        else ((PolygonShape)shape).Vertices = Corners();
+        else
+        {
+            // The library copies the corners into a hull of its own: one list serves every change.
+            var corners = reshapeCorners ??= new Vertices(4);
+            corners.Clear();
+            corners.Add(A);
+            corners.Add(B);
+            corners.Add(C);
+            corners.Add(D);
+            ((PolygonShape)shape).Vertices = corners;
+        }
     }
+
+    [ThreadStatic] private static Vertices? reshapeCorners;
 
     private readonly Vertices Corners() => new(4) { A, B, C, D };
 

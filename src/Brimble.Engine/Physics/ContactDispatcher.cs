@@ -53,9 +53,12 @@ internal sealed class ContactDispatcher
         var self = sideA ? ev.A : ev.B;
         var body = sideA ? ev.BodyA : ev.BodyB;
         var own = self.SceneObject;
-        DeliverTo(own, kind, ref ev, sideA);
         var bodyObject = body?.SceneObject;
-        if (bodyObject != null && bodyObject != own) DeliverTo(bodyObject, kind, ref ev, sideA);
+        if (bodyObject == own) bodyObject = null;
+        // A side with nothing written for this callback is passed over without looking at its behaviours.
+        if ((Declared(self, bodyObject) & kind) == 0) return;
+        DeliverTo(own, kind, ref ev, sideA);
+        if (bodyObject != null) DeliverTo(bodyObject, kind, ref ev, sideA);
     }
 
     private static bool Listens(Collider2D collider, Rigidbody2D? body, ContactCallbacks kind)

@@ -29,8 +29,10 @@ internal readonly record struct TouchingPair(Contact Contact, Collider2D A, Coll
 /// </summary>
 internal sealed class ContactTracker
 {
-    private List<ContactEvent> pending = new();
-    private List<ContactEvent> delivering = new();
+    // Sized for many contacts starting and ending in one step, so a burst of them does not grow the lists then.
+    private List<ContactEvent> pending = new(EXPECTED_EVENTS);
+    private List<ContactEvent> delivering = new(EXPECTED_EVENTS);
+    private const int EXPECTED_EVENTS = 64;
 
     public ContactTracker()
     {
@@ -42,7 +44,7 @@ internal sealed class ContactTracker
     public EndContactDelegate OnEnd { get; }
 
     /// <summary>Pairs touching now, in the order they started.</summary>
-    public List<TouchingPair> Touching { get; } = new();
+    public List<TouchingPair> Touching { get; } = new(EXPECTED_EVENTS);
 
     /// <summary>Takes the events recorded so far; later ones wait for the next call.</summary>
     public List<ContactEvent> TakeEvents()

@@ -7,6 +7,9 @@ namespace Brimble.Engine;
 public sealed partial class PhysicsWorld2D
 {
     private readonly List<PhysicsBody> bodies = new();
+    // The bodies that may move (dynamic and kinematic), in the order of all of them; made again when that changes.
+    private readonly List<PhysicsBody> movable = new();
+    private bool movableStale;
     private readonly List<Collider2D> colliderScratch = new();
 
     /// <summary>Puts a collider in the world: on its rigidbody's body, or on a static body of its own.</summary>
@@ -38,6 +41,7 @@ public sealed partial class PhysicsWorld2D
         var body = world.CreateBody(new Vector2(p.X, p.Y), PoseMath.ZAngle(owner.Rotation), BodyType.Static);
         var pb = new PhysicsBody(body, owner, null, c);
         bodies.Add(pb);
+        movableStale = true;
         AddFixture(c, pb);
     }
 
@@ -47,6 +51,8 @@ public sealed partial class PhysicsWorld2D
         var pb = c.Body;
         if (c.Fixture != null && pb != null)
         {
+            // The library allocates a little to take a fixture or a body out: it is its own.
+            long before = GC.GetAllocatedBytesForCurrentThread();
             pb.Body.Remove(c.Fixture);
             pb.Colliders.Remove(c);
             c.Fixture = null;
@@ -55,12 +61,14 @@ public sealed partial class PhysicsWorld2D
             {
                 world.Remove(pb.Body);
                 bodies.Remove(pb);
+                movableStale = true;
             }
             else
             {
                 ApplyMass(pb);
                 pb.WakeSelfAndTouching();
             }
+            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         c.AttachedRigidbody?.Colliders.Remove(c);
         c.AttachedRigidbody = null;
@@ -80,6 +88,7 @@ public sealed partial class PhysicsWorld2D
         body.Enabled = rb.Simulated;
         var pb = new PhysicsBody(body, owner, rb, null);
         bodies.Add(pb);
+        movableStale = true;
         rb.Handle = pb;
 
         // Colliders below this body (waiting for it, static, or on a body further up) move to it.
@@ -115,6 +124,7 @@ public sealed partial class PhysicsWorld2D
         }
         pb.Colliders.Clear();
         bodies.Remove(pb);
+        movableStale = true;
         rb.Handle = null;
     }
 

@@ -10,6 +10,9 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Most rounds of putting back bodies dragged by a parent body's move.</summary>
     private const int MAX_NESTING_PASSES = 8;
 
+    // Bodies with children written this step, whose colliders' moves are taken as motion after the nesting passes.
+    private readonly List<PhysicsBody> written = new(64);
+
     private void SyncBodies(float dt, bool stepping)
     {
         for (int i = 0; i < bodies.Count; i++)
@@ -27,7 +30,7 @@ public sealed partial class PhysicsWorld2D
     }
 
     /// <summary>Reshapes fixtures whose collider, scale or place on the body changed; true when any did.</summary>
-    private static bool RefreshShapes(PhysicsBody pb)
+    private bool RefreshShapes(PhysicsBody pb)
     {
         bool changed = false;
         var colliders = pb.Colliders;
@@ -48,7 +51,10 @@ public sealed partial class PhysicsWorld2D
             c.GeometryDirty = false;
             if (geometry.NearlyEquals(c.Geometry)) continue;
             c.Geometry = geometry;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             geometry.UpdateShape(c.Fixture!.Shape);
+            // A reshaped polygon is a new hull the library builds for itself.
+            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             changed = true;
         }
         return changed;
@@ -129,9 +135,10 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Takes back the move velocities: a kinematic body stops, a dynamic one keeps what it had.</summary>
     private void FinishMoves()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        var moving = Movable();
+        for (int i = 0; i < moving.Count; i++)
         {
-            var pb = bodies[i];
+            var pb = moving[i];
             if (!pb.MovingLinear && !pb.MovingAngular) continue;
             bool kinematic = pb.Body.BodyType == BodyType.Kinematic;
             if (pb.MovingLinear) pb.Body.LinearVelocity = kinematic ? Vector2.Zero : pb.VelocityBeforeMove;
@@ -143,33 +150,52 @@ public sealed partial class PhysicsWorld2D
     /// <summary>
     /// Writes every moving body's pose into its object. A body under another body's object is
     /// dragged along by that write; it is put back where its own body is, so physics moves
-    /// never carry other bodies (game code moving a parent does).
+    /// never carry other bodies (game code moving a parent does). Static bodies never move here.
     /// </summary>
     private void WriteTransforms()
     {
+        var moving = Movable();
         bool movedParents = false;
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < moving.Count; i++)
         {
-            var pb = bodies[i];
-            if (pb.IsStatic || !pb.Body.Enabled || !pb.Body.Awake || !pb.WriteOwner()) continue;
-            if (pb.Owner.ChildCount > 0) movedParents = true;
-            else AcceptColliderMoves(pb);
+            var pb = moving[i];
+            if (!pb.Body.Enabled || !pb.Body.Awake || !pb.WriteOwner()) continue;
+            if (pb.Owner.ChildCount == 0)
+            {
+                AcceptColliderMoves(pb);
+                continue;
+            }
+            movedParents = true;
+            written.Add(pb);
         }
         // Only an object with children can have dragged other bodies or colliders along.
         if (!movedParents) return;
         for (int pass = 0; pass < MAX_NESTING_PASSES; pass++)
         {
             bool any = false;
-            for (int i = 0; i < bodies.Count; i++)
+            for (int i = 0; i < moving.Count; i++)
             {
-                var pb = bodies[i];
-                if (pb.IsStatic || pb.Owner.Version == pb.OwnerVersion) continue;
+                var pb = moving[i];
+                if (pb.Owner.Version == pb.OwnerVersion) continue;
                 pb.WriteOwner();
+                written.Add(pb);
                 any = true;
             }
             if (!any) break;
         }
-        for (int i = 0; i < bodies.Count; i++) AcceptColliderMoves(bodies[i]);
+        for (int i = 0; i < written.Count; i++) AcceptColliderMoves(written[i]);
+        written.Clear();
+    }
+
+    /// <summary>The bodies that may move, in the order of all bodies.</summary>
+    private List<PhysicsBody> Movable()
+    {
+        if (!movableStale) return movable;
+        movableStale = false;
+        movable.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+            if (!bodies[i].IsStatic) movable.Add(bodies[i]);
+        return movable;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -21,7 +22,8 @@ public sealed partial class PhysicsWorld2D : IStepSystem, IDisposable
     private readonly ContactDispatcher dispatcher = new();
     private readonly CollisionIgnores ignores = new();
     private readonly PhysicsQueries queries;
-    private readonly List<PhysicsCommand> queued = new();
+    // Sized for a busy step's callbacks, so queuing their changes does not grow it then.
+    private readonly List<PhysicsCommand> queued = new(64);
     private Vector2 gravity = Physics2D.DEFAULT_GRAVITY;
     private bool delivering;
     private bool disposed;
@@ -77,12 +79,17 @@ public sealed partial class PhysicsWorld2D : IStepSystem, IDisposable
     internal Collider2D[] OverlapPointScratch { get; } = new Collider2D[1];
 
     /// <summary>
-    /// Bytes allocated on the game's thread inside the physics library's own steps so far. Its
-    /// solver and continuous collision allocate a little every step, which we cannot change;
+    /// Bytes allocated on the game's thread inside the physics library so far: in its own steps
+    /// (its solver and continuous collision allocate a little every step), when it rebuilds a
+    /// polygon whose collider changed size (a new hull) and when it takes a collider out, none of
+    /// which we can change;
     /// allocation checks take this away to see what the game's own code allocates. (Our contact
     /// hooks, called from inside the step, are counted with it; they allocate nothing.)
     /// </summary>
-    public long LibraryStepAllocatedBytes { get; private set; }
+    public long LibraryAllocatedBytes { get; private set; }
+
+    /// <summary>Stopwatch ticks spent inside the physics library's own steps so far (our contact hooks included).</summary>
+    internal long LibraryStepTicks { get; private set; }
 
     /// <summary>
     /// Stopwatch ticks spent so far inside the behaviours' contact and trigger callbacks, which are
@@ -96,8 +103,10 @@ public sealed partial class PhysicsWorld2D : IStepSystem, IDisposable
         if (disposed) return;
         SyncBodies(fixedDeltaTime, stepping: true);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
         world.Step(fixedDeltaTime);
-        LibraryStepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        LibraryStepTicks += Stopwatch.GetTimestamp() - start;
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         FinishMoves();
         WriteTransforms();
         DeliverCallbacks();
@@ -212,6 +221,7 @@ public sealed partial class PhysicsWorld2D : IStepSystem, IDisposable
         {
             case PhysicsCommandKind.BodyType:
                 body.BodyType = ToAether(rb.BodyType);
+                movableStale = true;
                 ApplyMass(pb);
                 break;
             case PhysicsCommandKind.Mass:
@@ -278,5 +288,6 @@ public sealed partial class PhysicsWorld2D : IStepSystem, IDisposable
         world.Clear();
         tracker.Clear();
         bodies.Clear();
+        movable.Clear();
     }
 }

@@ -7,7 +7,8 @@ namespace Brimble.Engine;
 /// GPU textures of sprites, rasterized from their SVG at the density they are drawn at, so the
 /// art stays crisp: a sprite is drawn again (once) when it is shown much larger than its
 /// texture, and made smaller again when the window shrinks a lot. The SVG pictures are parsed
-/// once per program (<see cref="SvgPictures"/>).
+/// once per program (<see cref="SvgPictures"/>), and the pixels drawn are kept between runs
+/// when the program keeps a folder for them (<see cref="RenderedSpriteStore"/>).
 /// <para>
 /// Textures a scene will need are made together ahead of their first showing (see
 /// <see cref="Prepare"/>). A texture that must become denser while it shows (a sprite scaled up,
@@ -203,6 +204,14 @@ internal sealed class SpriteTextureCache : IDisposable
 
         public void Draw()
         {
+            Width = Math.Clamp((int)MathF.Ceiling(sprite.Size.X * Density - 0.01f), 1, MAX_TEXTURE_SIDE);
+            Height = Math.Clamp((int)MathF.Ceiling(sprite.Size.Y * Density - 0.01f), 1, MAX_TEXTURE_SIDE);
+            var kept = RenderedSpriteStore.TryRead(sprite, Width, Height);
+            if (kept != null)
+            {
+                Pixels = kept;
+                return;
+            }
             SKPicture picture;
             try
             {
@@ -213,9 +222,13 @@ internal sealed class SpriteTextureCache : IDisposable
                 Problem = e.Message;
                 return;
             }
-            Width = Math.Clamp((int)MathF.Ceiling(sprite.Size.X * Density - 0.01f), 1, MAX_TEXTURE_SIDE);
-            Height = Math.Clamp((int)MathF.Ceiling(sprite.Size.Y * Density - 0.01f), 1, MAX_TEXTURE_SIDE);
             Pixels = SvgRasterizer.Rasterize(picture, Width, Height);
+            if (RenderedSpriteStore.Folder != null)
+            {
+                // Kept for the next runs off the drawing's way.
+                var (width, height, pixels) = (Width, Height, Pixels);
+                Task.Run(() => RenderedSpriteStore.Write(sprite, width, height, pixels));
+            }
         }
     }
 }

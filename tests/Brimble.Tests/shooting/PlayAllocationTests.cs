@@ -56,6 +56,36 @@ public class PlayAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void Dragging_the_chapter_carousel_to_and_fro_allocates_nothing_outside_the_physics_library()
+    {
+        long allocated = OwnBytesOfSecondPlay(runner =>
+        {
+            Assert.NotNull(runner.LoadScene("chapter-selection"));
+            runner.Frames(60);
+            runner.Pointer.MousePosition = new Microsoft.Xna.Framework.Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+            runner.Pointer.MouseHeld = true;
+            runner.Frames(2);
+            // Held down mid-screen, swung a quarter of the screen to each side and back each second.
+            runner.Host.AddFrameHook(new Swing(runner));
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class Swing(HeadlessRunner runner) : IFrameHook
+    {
+        private int frame;
+
+        public void BeginFrame()
+        {
+            float x = Screen.Width * (0.5f + 0.25f * MathF.Sin(frame++ * MathF.Tau / 60));
+            runner.Pointer.MousePosition = new Microsoft.Xna.Framework.Vector2(x, Screen.Height * 0.5f);
+        }
+
+        public void EndFrame() { }
+    }
+
     /// <summary>
     /// Plays the same thing twice from a fresh start and tells what the measured frames of the
     /// second play allocated outside the physics library's steps: the first play leaves behind
@@ -68,31 +98,13 @@ public class PlayAllocationTests
         {
             using var runner = new HeadlessRunner();
             playToMoment(runner);
-            WarmSoundPool();
             var world = PhysicsWorld2D.Of(runner.Host);
-            long libraryBefore = world.LibraryStepAllocatedBytes;
+            long libraryBefore = world.LibraryAllocatedBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
             runner.Frames(MEASURED_FRAMES);
             long all = GC.GetAllocatedBytesForCurrentThread() - before;
-            allocated = all - (world.LibraryStepAllocatedBytes - libraryBefore);
+            allocated = all - (world.LibraryAllocatedBytes - libraryBefore);
         }
         return allocated;
-    }
-
-    /// <summary>
-    /// Each pooled effect source makes its voice at its first play; once every one has played, a
-    /// sound costs nothing. A scene reaches that after its first couple of dozen sounds.
-    /// </summary>
-    private static void WarmSoundPool()
-    {
-        var clip = new SoundClip("warm-up", new short[1], 44100, 1);
-        foreach (var source in AudioManager.getInstance().audioSourcePool)
-        {
-            var kept = source.Clip;
-            source.Clip = clip;
-            source.Play();
-            source.Stop();
-            source.Clip = kept;
-        }
     }
 }
