@@ -1,59 +1,39 @@
 namespace Brimble.Engine;
 
 /// <summary>
-/// Uniform random numbers for the game, from one seedable generator (xoshiro128**), so a
-/// test or a replay given the same seed sees the same numbers on every machine.
+/// Uniform random numbers for the game, seedable so a test or a replay given the same seed sees
+/// the same numbers on every machine. Play (a launcher's spread, anything that changes where a
+/// ball goes) draws from the static members; looks (particles, pulses) draw from
+/// <see cref="Effects"/>, a stream of their own, so a new or changed effect never changes how a
+/// seeded play goes.
 /// </summary>
 public static class Chance
 {
-    private static uint s0, s1, s2, s3;
-
     public const int DEFAULT_SEED = 20261223;
 
-    static Chance()
-    {
-        Seed(DEFAULT_SEED);
-        StaticState.Register(() => Seed(DEFAULT_SEED));
-    }
+    /// <summary>Mixed into the seed for the effects' stream, so the two streams differ.</summary>
+    private const int EFFECTS_SALT = 0x5EED0FF;
 
-    /// <summary>Restarts the sequence from a seed.</summary>
+    private static readonly RandomStream play = new(DEFAULT_SEED);
+
+    /// <summary>The numbers of what only shows: particles, pulses, wobbles.</summary>
+    public static readonly RandomStream Effects = new(DEFAULT_SEED ^ EFFECTS_SALT);
+
+    static Chance() => StaticState.Register(() => Seed(DEFAULT_SEED));
+
+    /// <summary>Restarts both sequences from a seed.</summary>
     public static void Seed(int seed)
     {
-        // splitmix32 spreads the seed over the four words of state.
-        uint x = (uint)seed;
-        s0 = SplitMix(ref x); s1 = SplitMix(ref x); s2 = SplitMix(ref x); s3 = SplitMix(ref x);
+        play.Seed(seed);
+        Effects.Seed(seed ^ EFFECTS_SALT);
     }
 
     /// <summary>A float in [0, 1).</summary>
-    public static float Value => (Next() >> 8) * (1f / 16777216f);
+    public static float Value => play.Value;
 
     /// <summary>A float in [min, max] (max reachable only through rounding).</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
+    public static float Range(float min, float max) => play.Range(min, max);
 
     /// <summary>An int in [min, max) ; returns min when max &lt;= min.</summary>
-    public static int Range(int min, int max)
-    {
-        if (max <= min) return min;
-        return min + (int)((ulong)Next() * (ulong)(max - min) >> 32);
-    }
-
-    private static uint Next()
-    {
-        uint result = RotateLeft(s1 * 5, 7) * 9;
-        uint t = s1 << 9;
-        s2 ^= s0; s3 ^= s1; s1 ^= s2; s0 ^= s3;
-        s2 ^= t;
-        s3 = RotateLeft(s3, 11);
-        return result;
-    }
-
-    private static uint RotateLeft(uint x, int k) => (x << k) | (x >> (32 - k));
-
-    private static uint SplitMix(ref uint x)
-    {
-        uint z = x += 0x9E3779B9;
-        z = (z ^ (z >> 16)) * 0x85EBCA6B;
-        z = (z ^ (z >> 13)) * 0xC2B2AE35;
-        return z ^ (z >> 16);
-    }
+    public static int Range(int min, int max) => play.Range(min, max);
 }

@@ -14,8 +14,8 @@ public struct MinMaxRange
 
     public MinMaxRange(float constant) : this(constant, constant) { }
 
-    /// <summary>A value in the range from <see cref="Chance"/>; equal ends draw no random number.</summary>
-    public readonly float Sample() => min == max ? min : Chance.Range(min, max);
+    /// <summary>A value in the range from the effects' random stream (<see cref="Chance.Effects"/>); equal ends draw no random number.</summary>
+    public readonly float Sample() => min == max ? min : Chance.Effects.Range(min, max);
 
     /// <summary>Both ends multiplied by a factor.</summary>
     public readonly MinMaxRange Scaled(float factor) => new(min * factor, max * factor);

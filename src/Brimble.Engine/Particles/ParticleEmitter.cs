@@ -7,7 +7,7 @@ namespace Brimble.Engine;
 /// change over their life. Emission runs in cycles of <see cref="duration"/> seconds (repeated
 /// with <see cref="looping"/>): a steady <see cref="rateOverTime"/> plus <see cref="bursts"/> at
 /// given times of each cycle. Particles live in a pool of <see cref="maxParticles"/> made once;
-/// nothing is allocated per frame. Random draws come from <see cref="Chance"/>, so a seeded run
+/// nothing is allocated per frame. Random draws come from <see cref="Chance.Effects"/>, so a seeded run
 /// emits the same particles. The simulation runs after the animators each frame, headless too;
 /// the renderer draws <see cref="Particles"/> with <see cref="particleSprite"/>.
 /// </summary>
@@ -361,22 +361,22 @@ public sealed class ParticleEmitter : Component
         {
             case ParticleShape.Point:
             {
-                float a = Chance.Range(0f, MathHelper.TwoPi);
+                float a = Chance.Effects.Range(0f, MathHelper.TwoPi);
                 position = Vector2.Zero;
                 direction = new Vector2(MathF.Cos(a), MathF.Sin(a));
                 break;
             }
             case ParticleShape.Circle:
             {
-                float a = Chance.Range(0f, MathHelper.TwoPi);
+                float a = Chance.Effects.Range(0f, MathHelper.TwoPi);
                 direction = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                position = direction * (shapeRadius * MathF.Sqrt(Chance.Value));
+                position = direction * (shapeRadius * MathF.Sqrt(Chance.Effects.Value));
                 break;
             }
             default:
             {
-                float x = shapeRadius > 0 ? Chance.Range(-shapeRadius, shapeRadius) : 0;
-                float a = coneAngle != 0 ? MathHelper.ToRadians(Chance.Range(-coneAngle, coneAngle)) : 0;
+                float x = shapeRadius > 0 ? Chance.Effects.Range(-shapeRadius, shapeRadius) : 0;
+                float a = coneAngle != 0 ? MathHelper.ToRadians(Chance.Effects.Range(-coneAngle, coneAngle)) : 0;
                 position = new Vector2(x, 0);
                 direction = new Vector2(-MathF.Sin(a), MathF.Cos(a));
                 break;

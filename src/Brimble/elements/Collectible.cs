@@ -47,7 +47,7 @@ public sealed class Collectible : Behaviour
     protected override void OnCreate()
     {
         var animator = GetComponent<Animator>();
-        if (animator != null) animator.Speed *= Chance.Range(MIN_PULSE_SPEED, MAX_PULSE_SPEED);
+        if (animator != null) animator.Speed *= Chance.Effects.Range(MIN_PULSE_SPEED, MAX_PULSE_SPEED);
     }
 
     /// <summary>

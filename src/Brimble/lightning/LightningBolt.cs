@@ -109,8 +109,8 @@ public sealed class LightningBolt : Behaviour
         foreach (var side in secundariesLightning)
         {
             if (side == null) continue;
-            int a = Chance.Range(0, half);
-            int b = Chance.Range(0, half);
+            int a = Chance.Effects.Range(0, half);
+            int b = Chance.Effects.Range(0, half);
             side.updateLightningSegmentsRenderer(
                 new Vector3(pieces[a].startPoint, 0), new Vector3(pieces[n - 1 - b].startPoint, 0),
                 color, variation * 0.5f, levelOfDetail - 1, mainBoltThickness * 0.5f);

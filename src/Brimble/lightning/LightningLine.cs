@@ -38,7 +38,7 @@ public sealed class LightningLine
         var along = endPoint - startPoint;
         float length = along.Length();
         var side = length > 0 ? VectorUtil.perpendicular(along / length) : Vector2.Zero;
-        var displaced = middle + side * Chance.Range(-variation, variation);
+        var displaced = middle + side * Chance.Effects.Range(-variation, variation);
         result[0].set(startPoint, displaced, thickness);
         result[1].set(displaced, endPoint, thickness);
         return result;

@@ -37,4 +37,26 @@ public class ChanceTests
         }
         Assert.Equal(4, Chance.Range(4, 4));
     }
+
+    [Fact]
+    public void What_the_effects_draw_never_changes_the_numbers_of_play()
+    {
+        Chance.Seed(42);
+        var plain = Draw(10);
+
+        Chance.Seed(42);
+        var mixed = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            for (int k = 0; k < i * 3; k++) Chance.Effects.Range(0f, 1f); // a burst of particles between two shots
+            mixed.Add(Chance.Value);
+        }
+
+        Assert.Equal(plain, mixed);
+        Chance.Seed(42);
+        float effect = Chance.Effects.Value;
+        Chance.Seed(42);
+        Assert.Equal(effect, Chance.Effects.Value); // seeded too, so effects replay alike
+        Assert.NotEqual(plain[0], effect);
+    }
 }
