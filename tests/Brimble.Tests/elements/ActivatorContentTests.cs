@@ -33,7 +33,7 @@ public class ActivatorContentTests
     public void The_model_on_the_activator_stages_help_card_runs_behind_the_paused_game_without_touching_the_stage_and_goes_with_ok()
     {
         using var runner = new HeadlessRunner();
-        Assert.NotNull(runner.LoadScene("chapter2-stage14"));
+        Assert.NotNull(runner.LoadScene("chapter2-stage17"));
         runner.Frame();
         Assert.True(HelpScreen.isShowing());
         var loop = runner.Find("help-screen/demo")!.GetComponent<Chapter2Stage17TutorialLoop>()!;
