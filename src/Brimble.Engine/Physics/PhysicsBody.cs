@@ -7,7 +7,7 @@ namespace Brimble.Engine;
 /// One Aether body and the object it follows: the body of a <see cref="Rigidbody2D"/>, or the
 /// static body of one collider that has no rigidbody.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : ITransformWatcher
 {
     public PhysicsBody(Body body, Transform owner, Rigidbody2D? rigidbody, Collider2D? staticCollider)
     {
@@ -17,6 +17,37 @@ internal sealed class PhysicsBody
         StaticCollider = staticCollider;
         OwnerVersion = owner.Version;
         body.Tag = this;
+        owner.AddWatcher(this);
+    }
+
+    /// <summary>
+    /// Its object or a collider's object may have moved, or a collider changed: the next sync
+    /// looks at it. A body nothing touched since is passed over.
+    /// </summary>
+    public bool Stale = true;
+
+    void ITransformWatcher.TransformChanged() => Stale = true;
+
+    /// <summary>Watches a collider's transform when it is not the owner's own (one on a child object).</summary>
+    public void AddCollider(Collider2D c)
+    {
+        Colliders.Add(c);
+        if (c.Transform != Owner) c.Transform.AddWatcher(this);
+        Stale = true;
+    }
+
+    public void RemoveCollider(Collider2D c)
+    {
+        if (Colliders.Remove(c) && c.Transform != Owner) c.Transform.RemoveWatcher(this);
+        Stale = true;
+    }
+
+    /// <summary>The body leaves the world: nothing is watched for it any more.</summary>
+    public void StopWatching()
+    {
+        Owner.RemoveWatcher(this);
+        for (int i = 0; i < Colliders.Count; i++)
+            if (Colliders[i].Transform != Owner) Colliders[i].Transform.RemoveWatcher(this);
     }
 
     public Body Body { get; }

@@ -205,8 +205,16 @@ public sealed class Transform
     {
         dirty = true;
         Version++;
+        if (watchers != null) for (int i = 0; i < watchers.Count; i++) watchers[i].TransformChanged();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
+
+    // Told whenever the world pose may have changed (the physics bodies placed by this transform).
+    private List<ITransformWatcher>? watchers;
+
+    internal void AddWatcher(ITransformWatcher watcher) => (watchers ??= new List<ITransformWatcher>(1)).Add(watcher);
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
 
     private void Refresh()
     {
@@ -225,4 +233,10 @@ public sealed class Transform
         }
         dirty = false;
     }
+}
+
+/// <summary>Something that must know when a transform's world pose may have changed.</summary>
+internal interface ITransformWatcher
+{
+    void TransformChanged();
 }
