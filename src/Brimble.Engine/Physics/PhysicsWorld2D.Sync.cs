@@ -211,5 +211,7 @@ public sealed partial class PhysicsWorld2D
     {
         var colliders = pb.Colliders;
         for (int j = 0; j < colliders.Count; j++) colliders[j].GeometryVersion = colliders[j].Transform.Version;
+        // Body and objects agree again: the write that told the body it moved was its own.
+        pb.Stale = false;
     }
 }
