@@ -103,8 +103,10 @@ internal sealed class PhysicsBody : ITransformWatcher
         float angle = Body.Rotation;
         // Most bodies did not move since the last write: the object still holds that pose.
         if (hasWritten && Owner.Version == OwnerVersion && p == writtenPosition && angle == writtenAngle) return false;
-        var current = Owner.Position;
-        var rotation = Owner.Rotation;
+        // A top-level object's local pose is its world pose, with nothing to work out.
+        bool root = Owner.Parent == null;
+        var current = root ? Owner.LocalPosition : Owner.Position;
+        var rotation = root ? Owner.LocalRotation : Owner.Rotation;
         bool moved = current.X != p.X || current.Y != p.Y;
         bool turned = MathF.Abs(PoseMath.Wrap(angle - PoseMath.ZAngle(rotation))) > 1e-7f;
         Owner.SetWorldPose(moved, new Vector3(p.X, p.Y, current.Z), turned, turned ? PoseMath.WithZAngle(rotation, angle) : rotation);
