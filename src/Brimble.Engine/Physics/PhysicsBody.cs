@@ -91,25 +91,46 @@ internal sealed class PhysicsBody : ITransformWatcher
         WakeSelfAndTouching();
     }
 
-    // The pose last written into the object, while nothing else has moved it since.
+    // The pose last written into the object, while nothing else has moved it since, and the
+    // object's pose as it then stood (its turn about z only, for an object turned about z only).
     private bool hasWritten;
     private Vector2 writtenPosition;
     private float writtenAngle;
+    private Vector3 ownerPosition;
+    private float ownerAngle;
+    private bool ownerTurnsAboutZOnly;
 
     /// <summary>Sets the object's world position and z rotation to the body's; true when it changed.</summary>
     public bool WriteOwner()
     {
         var p = Body.Position;
         float angle = Body.Rotation;
+        bool untouched = hasWritten && Owner.Version == OwnerVersion;
         // Most bodies did not move since the last write: the object still holds that pose.
-        if (hasWritten && Owner.Version == OwnerVersion && p == writtenPosition && angle == writtenAngle) return false;
-        // A top-level object's local pose is its world pose, with nothing to work out.
-        bool root = Owner.Parent == null;
-        var current = root ? Owner.LocalPosition : Owner.Position;
-        var rotation = root ? Owner.LocalRotation : Owner.Rotation;
-        bool moved = current.X != p.X || current.Y != p.Y;
-        bool turned = MathF.Abs(PoseMath.Wrap(angle - PoseMath.ZAngle(rotation))) > 1e-7f;
-        Owner.SetWorldPose(moved, new Vector3(p.X, p.Y, current.Z), turned, turned ? PoseMath.WithZAngle(rotation, angle) : rotation);
+        if (untouched && p == writtenPosition && angle == writtenAngle) return false;
+        bool moved, turned;
+        if (untouched && ownerTurnsAboutZOnly)
+        {
+            // Nothing but these writes moved the object: its pose is known without working it out.
+            moved = ownerPosition.X != p.X || ownerPosition.Y != p.Y;
+            turned = MathF.Abs(PoseMath.Wrap(angle - ownerAngle)) > 1e-7f;
+            Owner.SetWorldPose(moved, new Vector3(p.X, p.Y, ownerPosition.Z), turned, turned ? PoseMath.WithZAngle(Quaternion.Identity, angle) : Quaternion.Identity);
+        }
+        else
+        {
+            // A top-level object's local pose is its world pose, with nothing to work out.
+            bool root = Owner.Parent == null;
+            var current = root ? Owner.LocalPosition : Owner.Position;
+            var rotation = root ? Owner.LocalRotation : Owner.Rotation;
+            ownerPosition = current;
+            ownerAngle = PoseMath.ZAngle(rotation);
+            ownerTurnsAboutZOnly = PoseMath.IsPureZ(rotation);
+            moved = current.X != p.X || current.Y != p.Y;
+            turned = MathF.Abs(PoseMath.Wrap(angle - ownerAngle)) > 1e-7f;
+            Owner.SetWorldPose(moved, new Vector3(p.X, p.Y, current.Z), turned, turned ? PoseMath.WithZAngle(rotation, angle) : rotation);
+        }
+        if (moved) ownerPosition = new Vector3(p.X, p.Y, ownerPosition.Z);
+        if (turned) ownerAngle = angle;
         OwnerVersion = Owner.Version;
         hasWritten = true;
         writtenPosition = p;
