@@ -46,8 +46,26 @@ public sealed class DesktopGame : Game
         };
         IsFixedTimeStep = false; // the engine keeps its own fixed physics step
         IsMouseVisible = true;
+        ReadFirstSceneAhead();
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
+    }
+
+    /// <summary>
+    /// Reads the first scene on a worker while the window opens, so that by the time it loads its
+    /// templates, sprites and sounds are read and the code reading them is compiled. Only a head
+    /// start: the load itself reads it again (waiting for the worker, which holds the template
+    /// library meanwhile) and reports whatever is wrong with it.
+    /// </summary>
+    private void ReadFirstSceneAhead()
+    {
+        var loader = host.Scenes.Loader;
+        string scene = options.FirstScene;
+        Task.Run(() =>
+        {
+            try { loader.Prepare(scene); }
+            catch (Exception) { } // the load on the game's thread says what it is
+        });
     }
 
     /// <summary>What the process should exit with: 0, or 1 when the first scene or the screenshot failed.</summary>

@@ -42,7 +42,18 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>A trigger reports overlaps and lets everything through. A change takes effect at the next step.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            if (Body != null) Body.Stale = true;
+        }
+    }
+
+    private bool isTrigger;
 
     /// <summary>Friction and bounciness; null uses <see cref="PhysicsMaterial2D"/>'s defaults.</summary>
     public PhysicsMaterial2D? Material
@@ -83,7 +94,18 @@ public abstract class Collider2D : Component
     internal Fixture? Fixture;
     internal bool FixtureIsTrigger;
     internal ShapeGeometry Geometry;
-    internal bool GeometryDirty = true;
+    /// <summary>Size, offset or radius changed since the shape was last built.</summary>
+    internal bool GeometryDirty
+    {
+        get => geometryDirty;
+        set
+        {
+            geometryDirty = value;
+            if (value && Body != null) Body.Stale = true;
+        }
+    }
+
+    private bool geometryDirty = true;
     internal int GeometryVersion;
     internal int PhysicsId;
 

@@ -7,7 +7,7 @@ namespace Brimble.Engine;
 /// One Aether body and the object it follows: the body of a <see cref="Rigidbody2D"/>, or the
 /// static body of one collider that has no rigidbody.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : ITransformWatcher
 {
     public PhysicsBody(Body body, Transform owner, Rigidbody2D? rigidbody, Collider2D? staticCollider)
     {
@@ -17,6 +17,37 @@ internal sealed class PhysicsBody
         StaticCollider = staticCollider;
         OwnerVersion = owner.Version;
         body.Tag = this;
+        owner.AddWatcher(this);
+    }
+
+    /// <summary>
+    /// Its object or a collider's object may have moved, or a collider changed: the next sync
+    /// looks at it. A body nothing touched since is passed over.
+    /// </summary>
+    public bool Stale = true;
+
+    void ITransformWatcher.TransformChanged() => Stale = true;
+
+    /// <summary>Watches a collider's transform when it is not the owner's own (one on a child object).</summary>
+    public void AddCollider(Collider2D c)
+    {
+        Colliders.Add(c);
+        if (c.Transform != Owner) c.Transform.AddWatcher(this);
+        Stale = true;
+    }
+
+    public void RemoveCollider(Collider2D c)
+    {
+        if (Colliders.Remove(c) && c.Transform != Owner) c.Transform.RemoveWatcher(this);
+        Stale = true;
+    }
+
+    /// <summary>The body leaves the world: nothing is watched for it any more.</summary>
+    public void StopWatching()
+    {
+        Owner.RemoveWatcher(this);
+        for (int i = 0; i < Colliders.Count; i++)
+            if (Colliders[i].Transform != Owner) Colliders[i].Transform.RemoveWatcher(this);
     }
 
     public Body Body { get; }
@@ -60,23 +91,46 @@ internal sealed class PhysicsBody
         WakeSelfAndTouching();
     }
 
-    // The pose last written into the object, while nothing else has moved it since.
+    // The pose last written into the object, while nothing else has moved it since, and the
+    // object's pose as it then stood (its turn about z only, for an object turned about z only).
     private bool hasWritten;
     private Vector2 writtenPosition;
     private float writtenAngle;
+    private Vector3 ownerPosition;
+    private float ownerAngle;
+    private bool ownerTurnsAboutZOnly;
 
     /// <summary>Sets the object's world position and z rotation to the body's; true when it changed.</summary>
     public bool WriteOwner()
     {
         var p = Body.Position;
         float angle = Body.Rotation;
+        bool untouched = hasWritten && Owner.Version == OwnerVersion;
         // Most bodies did not move since the last write: the object still holds that pose.
-        if (hasWritten && Owner.Version == OwnerVersion && p == writtenPosition && angle == writtenAngle) return false;
-        var current = Owner.Position;
-        var rotation = Owner.Rotation;
-        bool moved = current.X != p.X || current.Y != p.Y;
-        bool turned = MathF.Abs(PoseMath.Wrap(angle - PoseMath.ZAngle(rotation))) > 1e-7f;
-        Owner.SetWorldPose(moved, new Vector3(p.X, p.Y, current.Z), turned, turned ? PoseMath.WithZAngle(rotation, angle) : rotation);
+        if (untouched && p == writtenPosition && angle == writtenAngle) return false;
+        bool moved, turned;
+        if (untouched && ownerTurnsAboutZOnly)
+        {
+            // Nothing but these writes moved the object: its pose is known without working it out.
+            moved = ownerPosition.X != p.X || ownerPosition.Y != p.Y;
+            turned = MathF.Abs(PoseMath.Wrap(angle - ownerAngle)) > 1e-7f;
+            Owner.SetWorldPose(moved, new Vector3(p.X, p.Y, ownerPosition.Z), turned, turned ? PoseMath.WithZAngle(Quaternion.Identity, angle) : Quaternion.Identity);
+        }
+        else
+        {
+            // A top-level object's local pose is its world pose, with nothing to work out.
+            bool root = Owner.Parent == null;
+            var current = root ? Owner.LocalPosition : Owner.Position;
+            var rotation = root ? Owner.LocalRotation : Owner.Rotation;
+            ownerPosition = current;
+            ownerAngle = PoseMath.ZAngle(rotation);
+            ownerTurnsAboutZOnly = PoseMath.IsPureZ(rotation);
+            moved = current.X != p.X || current.Y != p.Y;
+            turned = MathF.Abs(PoseMath.Wrap(angle - ownerAngle)) > 1e-7f;
+            Owner.SetWorldPose(moved, new Vector3(p.X, p.Y, current.Z), turned, turned ? PoseMath.WithZAngle(rotation, angle) : rotation);
+        }
+        if (moved) ownerPosition = new Vector3(p.X, p.Y, ownerPosition.Z);
+        if (turned) ownerAngle = angle;
         OwnerVersion = Owner.Version;
         hasWritten = true;
         writtenPosition = p;

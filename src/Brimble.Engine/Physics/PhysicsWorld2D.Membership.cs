@@ -54,11 +54,12 @@ public sealed partial class PhysicsWorld2D
             // The library allocates a little to take a fixture or a body out: it is its own.
             long before = GC.GetAllocatedBytesForCurrentThread();
             pb.Body.Remove(c.Fixture);
-            pb.Colliders.Remove(c);
+            pb.RemoveCollider(c);
             c.Fixture = null;
             c.Body = null;
             if (pb.StaticCollider == c)
             {
+                pb.StopWatching();
                 world.Remove(pb.Body);
                 bodies.Remove(pb);
                 movableStale = true;
@@ -116,6 +117,7 @@ public sealed partial class PhysicsWorld2D
         rb.AngularVelocityShadow = MathHelper.ToDegrees(pb.Body.AngularVelocity);
         rb.VelocityPending = rb.AngularVelocityPending = false;
         // Removing the body ends its contacts; the colliders stay the rigidbody's, waiting.
+        pb.StopWatching();
         world.Remove(pb.Body);
         foreach (var c in pb.Colliders)
         {
@@ -159,7 +161,7 @@ public sealed partial class PhysicsWorld2D
     {
         c.Fixture = BuildFixture(c, pb);
         c.Body = pb;
-        pb.Colliders.Add(c);
+        pb.AddCollider(c);
     }
 
     private static Fixture BuildFixture(Collider2D c, PhysicsBody pb)

@@ -18,12 +18,17 @@ public sealed partial class PhysicsWorld2D
         for (int i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
-            if (pb.Owner.Version != pb.OwnerVersion) pb.FollowOwner();
-            if (RefreshShapes(pb))
+            // Only a body whose objects moved or whose colliders changed since the last sync can differ from them.
+            if (pb.Stale)
             {
-                pb.ResyncFixtures();
-                ApplyMass(pb);
-                pb.WakeSelfAndTouching();
+                pb.Stale = false;
+                if (pb.Owner.Version != pb.OwnerVersion) pb.FollowOwner();
+                if (RefreshShapes(pb))
+                {
+                    pb.ResyncFixtures();
+                    ApplyMass(pb);
+                    pb.WakeSelfAndTouching();
+                }
             }
             if (stepping && pb.Rigidbody != null) PrepareStep(pb, pb.Rigidbody, dt);
         }
@@ -206,5 +211,7 @@ public sealed partial class PhysicsWorld2D
     {
         var colliders = pb.Colliders;
         for (int j = 0; j < colliders.Count; j++) colliders[j].GeometryVersion = colliders[j].Transform.Version;
+        // Body and objects agree again: the write that told the body it moved was its own.
+        pb.Stale = false;
     }
 }

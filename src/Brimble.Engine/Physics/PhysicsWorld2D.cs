@@ -287,6 +287,7 @@ public sealed partial class PhysicsWorld2D : IStepSystem, IDisposable
         queued.Clear();
         world.Clear();
         tracker.Clear();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].StopWatching();
         bodies.Clear();
         movable.Clear();
     }

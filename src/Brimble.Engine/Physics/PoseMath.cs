@@ -34,5 +34,6 @@ internal static class PoseMath
         return a;
     }
 
-    private static bool IsPureZ(Quaternion q) => MathF.Abs(q.X) < 1e-6f && MathF.Abs(q.Y) < 1e-6f;
+    /// <summary>True for a rotation about z alone.</summary>
+    public static bool IsPureZ(Quaternion q) => MathF.Abs(q.X) < 1e-6f && MathF.Abs(q.Y) < 1e-6f;
 }

@@ -85,7 +85,8 @@ public sealed class ParticleRenderer : Renderer
         spritePath = path;
         try
         {
-            sprite = Assets.Load<Sprite>(path);
+            // Its texture is made at the particles' size (see TryGetSpriteToPrepare), not at the sprite's.
+            sprite = SpriteSheet.FindSprite(path);
         }
         catch (Exception e) when (e is ResourceNotFoundException or SceneLoadException)
         {

@@ -43,11 +43,20 @@ public sealed class SpriteSheet
     /// </summary>
     public static Sprite LoadSprite(string path)
     {
-        int hash = path.IndexOf('#');
-        var sheet = Assets.Load<SpriteSheet>(hash < 0 ? path : path[..hash]);
-        var sprite = hash < 0 ? sheet.Whole : sheet.Get(path[(hash + 1)..]);
+        var sprite = FindSprite(path);
         SpriteRequests.Add(sprite);
         return sprite;
+    }
+
+    /// <summary>
+    /// The sprite at a path, as <see cref="LoadSprite"/> reads it, without naming it to the
+    /// renderer as one to make ahead at its own size: for pictures drawn at another size (particles).
+    /// </summary>
+    internal static Sprite FindSprite(string path)
+    {
+        int hash = path.IndexOf('#');
+        var sheet = Assets.Load<SpriteSheet>(hash < 0 ? path : path[..hash]);
+        return hash < 0 ? sheet.Whole : sheet.Get(path[(hash + 1)..]);
     }
 
     /// <summary>

@@ -67,7 +67,7 @@ public sealed class Transform
         }
         else
         {
-            if (setPosition) localPosition = Vector3.Transform(position, Matrix.Invert(parent.WorldMatrix));
+            if (setPosition) localPosition = Vector3.Transform(position, parent.InverseWorldMatrix);
             if (setRotation) localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
         }
         MarkDirty();
@@ -87,7 +87,7 @@ public sealed class Transform
         set
         {
             if (parent == null) { LocalPosition = value; return; }
-            LocalPosition = Vector3.Transform(value, Matrix.Invert(parent.WorldMatrix));
+            LocalPosition = Vector3.Transform(value, parent.InverseWorldMatrix);
         }
     }
 
@@ -205,8 +205,33 @@ public sealed class Transform
     {
         dirty = true;
         Version++;
+        if (watchers != null) for (int i = 0; i < watchers.Count; i++) watchers[i].TransformChanged();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
+
+    /// <summary>World-to-local matrix, kept until the pose changes (children's world moves use it).</summary>
+    private Matrix InverseWorldMatrix
+    {
+        get
+        {
+            if (inverseVersion != Version)
+            {
+                inverseWorld = Matrix.Invert(WorldMatrix);
+                inverseVersion = Version;
+            }
+            return inverseWorld;
+        }
+    }
+
+    private Matrix inverseWorld;
+    private int inverseVersion = -1;
+
+    // Told whenever the world pose may have changed (the physics bodies placed by this transform).
+    private List<ITransformWatcher>? watchers;
+
+    internal void AddWatcher(ITransformWatcher watcher) => (watchers ??= new List<ITransformWatcher>(1)).Add(watcher);
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
 
     private void Refresh()
     {
@@ -225,4 +250,10 @@ public sealed class Transform
         }
         dirty = false;
     }
+}
+
+/// <summary>Something that must know when a transform's world pose may have changed.</summary>
+internal interface ITransformWatcher
+{
+    void TransformChanged();
 }

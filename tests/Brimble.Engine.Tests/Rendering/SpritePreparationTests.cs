@@ -71,7 +71,7 @@ public class SpritePreparationTests
     }
 
     [Fact]
-    public void A_particle_renderer_asks_for_its_sprite_as_large_as_its_particles_grow_before_any_is_born()
+    public void A_particle_renderer_asks_for_its_sprite_as_large_as_its_particles_grow_before_any_is_born_and_only_so()
     {
         using var runner = new HeadlessRunner();
         using var res = new TempResources().Add("sprites/sheet.svg", Sheet);
@@ -86,6 +86,8 @@ public class SpritePreparationTests
         Assert.True(renderer.TryGetSpriteToPrepare(60, out var sprite, out float density));
         Assert.Equal("b", sprite.Name);
         Assert.Equal(60 * 0.5f * 3 / 0.2f, density, 2);
+        // Not also listed to be made at its own size, which would draw it again, larger, later.
+        Assert.DoesNotContain(sprite, Listed(0));
     }
 
     private static List<Sprite> Listed(int from)
