@@ -165,6 +165,8 @@ public sealed partial class PhysicsWorld2D
         {
             var pb = moving[i];
             if (!pb.Body.Enabled || !pb.Body.Awake || !pb.WriteOwner()) continue;
+            // Its own write told it it moved; only another body's write may tell it again.
+            pb.Stale = false;
             if (pb.Owner.ChildCount == 0)
             {
                 AcceptColliderMoves(pb);
@@ -181,8 +183,9 @@ public sealed partial class PhysicsWorld2D
             for (int i = 0; i < moving.Count; i++)
             {
                 var pb = moving[i];
-                if (pb.Owner.Version == pb.OwnerVersion) continue;
+                if (!pb.Stale || pb.Owner.Version == pb.OwnerVersion) continue;
                 pb.WriteOwner();
+                pb.Stale = false;
                 written.Add(pb);
                 any = true;
             }
