@@ -137,25 +137,20 @@ public sealed partial class PhysicsWorld2D
         rb.HasMoveTarget = rb.HasRotationTarget = false;
     }
 
-    /// <summary>Takes back the move velocities: a kinematic body stops, a dynamic one keeps what it had.</summary>
-    private void FinishMoves()
+    /// <summary>Takes back a move's velocities: a kinematic body stops, a dynamic one keeps what it had.</summary>
+    private static void FinishMove(PhysicsBody pb)
     {
-        var moving = Movable();
-        for (int i = 0; i < moving.Count; i++)
-        {
-            var pb = moving[i];
-            if (!pb.MovingLinear && !pb.MovingAngular) continue;
-            bool kinematic = pb.Body.BodyType == BodyType.Kinematic;
-            if (pb.MovingLinear) pb.Body.LinearVelocity = kinematic ? Vector2.Zero : pb.VelocityBeforeMove;
-            if (pb.MovingAngular) pb.Body.AngularVelocity = kinematic ? 0f : pb.AngularVelocityBeforeMove;
-            pb.MovingLinear = pb.MovingAngular = false;
-        }
+        bool kinematic = pb.Body.BodyType == BodyType.Kinematic;
+        if (pb.MovingLinear) pb.Body.LinearVelocity = kinematic ? Vector2.Zero : pb.VelocityBeforeMove;
+        if (pb.MovingAngular) pb.Body.AngularVelocity = kinematic ? 0f : pb.AngularVelocityBeforeMove;
+        pb.MovingLinear = pb.MovingAngular = false;
     }
 
     /// <summary>
     /// Writes every moving body's pose into its object. A body under another body's object is
     /// dragged along by that write; it is put back where its own body is, so physics moves
     /// never carry other bodies (game code moving a parent does). Static bodies never move here.
+    /// The velocities of this step's moves are taken back on the way (writing reads poses only).
     /// </summary>
     private void WriteTransforms()
     {
@@ -164,7 +159,10 @@ public sealed partial class PhysicsWorld2D
         for (int i = 0; i < moving.Count; i++)
         {
             var pb = moving[i];
+            if (pb.MovingLinear || pb.MovingAngular) FinishMove(pb);
             if (!pb.Body.Enabled || !pb.Body.Awake || !pb.WriteOwner()) continue;
+            // Its own write told it it moved; only another body's write may tell it again.
+            pb.Stale = false;
             if (pb.Owner.ChildCount == 0)
             {
                 AcceptColliderMoves(pb);
@@ -181,8 +179,9 @@ public sealed partial class PhysicsWorld2D
             for (int i = 0; i < moving.Count; i++)
             {
                 var pb = moving[i];
-                if (pb.Owner.Version == pb.OwnerVersion) continue;
+                if (!pb.Stale || pb.Owner.Version == pb.OwnerVersion) continue;
                 pb.WriteOwner();
+                pb.Stale = false;
                 written.Add(pb);
                 any = true;
             }

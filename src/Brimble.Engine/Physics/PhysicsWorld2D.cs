@@ -107,7 +107,6 @@ public sealed partial class PhysicsWorld2D : IStepSystem, IDisposable
         world.Step(fixedDeltaTime);
         LibraryStepTicks += Stopwatch.GetTimestamp() - start;
         LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        FinishMoves();
         WriteTransforms();
         DeliverCallbacks();
     }
