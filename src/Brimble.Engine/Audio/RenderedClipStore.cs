@@ -38,10 +38,12 @@ public static class RenderedClipStore
     /// <summary>The kept rendering of this recipe text, or null when there is none (or it is damaged).</summary>
     internal static SoundClip? TryRead(string clipPath, string recipeText, string name)
     {
-        if (folder == null || !BitConverter.IsLittleEndian) return null;
+        // Read once: workers render while the folder may be changed (or reset) on another thread.
+        string? kept = folder;
+        if (kept == null || !BitConverter.IsLittleEndian) return null;
         try
         {
-            var file = FileFor(clipPath, recipeText);
+            var file = FileFor(kept, clipPath, recipeText);
             if (!File.Exists(file)) return null;
             var bytes = File.ReadAllBytes(file);
             if (bytes.Length < HEADER || !bytes.AsSpan(0, magic.Length).SequenceEqual(magic)) return null;
@@ -62,12 +64,13 @@ public static class RenderedClipStore
     /// <summary>Keeps a rendering of this recipe text, replacing the clip's older one.</summary>
     internal static void Write(string clipPath, string recipeText, SoundClip clip)
     {
-        if (folder == null || !BitConverter.IsLittleEndian) return;
-        string file = FileFor(clipPath, recipeText);
+        string? kept = folder;
+        if (kept == null || !BitConverter.IsLittleEndian) return;
+        string file = FileFor(kept, clipPath, recipeText);
         string temporary = file + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
-            Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(kept);
             var bytes = new byte[HEADER + clip.Samples.Length * sizeof(short)];
             magic.CopyTo(bytes, 0);
             BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), clip.SampleRate);
@@ -76,7 +79,7 @@ public static class RenderedClipStore
             MemoryMarshal.Cast<short, byte>(clip.Samples.AsSpan()).CopyTo(bytes.AsSpan(HEADER));
             File.WriteAllBytes(temporary, bytes);
             File.Move(temporary, file, overwrite: true);
-            foreach (var older in Directory.EnumerateFiles(folder, FilePrefix(clipPath) + "*" + SUFFIX))
+            foreach (var older in Directory.EnumerateFiles(kept, FilePrefix(clipPath) + "*" + SUFFIX))
                 if (!string.Equals(older, file, StringComparison.Ordinal)) File.Delete(older);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -87,10 +90,10 @@ public static class RenderedClipStore
         }
     }
 
-    private static string FileFor(string clipPath, string recipeText)
+    private static string FileFor(string folder, string clipPath, string recipeText)
     {
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(synthesizerBuild + "\n" + recipeText));
-        return Path.Combine(folder!, FilePrefix(clipPath) + Convert.ToHexString(hash, 0, 12).ToLowerInvariant() + SUFFIX);
+        return Path.Combine(folder, FilePrefix(clipPath) + Convert.ToHexString(hash, 0, 12).ToLowerInvariant() + SUFFIX);
     }
 
     // "sounds/music-menu" keeps "sounds_music-menu.<hash>.pcm".
