@@ -42,7 +42,7 @@ public class PadPlayTests
         public AimRig()
         {
             Runner.Frame();
-            HintFollowerClose();
+            Hints.HintFollower.CloseHelp();
             Aim = Runner.Find("launcher-rig/aim-area")!.GetComponent<KeyAim>()!;
             Shooter = Runner.Find("launcher-rig/launcher")!.GetComponent<Shooter>()!;
             Trail = Aim.controller!.trajectoryTrail!;
@@ -58,13 +58,6 @@ public class PadPlayTests
         }
 
         public void Dispose() => Runner.Dispose();
-
-        private static void HintFollowerClose()
-        {
-            if (!HelpScreen.isShowing()) return;
-            var ok = HelpScreen.currentHelpScreen!.Transform.Find(HelpController.OK_BUTTON_NAME)!.SceneObject;
-            ok.GetComponent<HelpController>()!.OnClick(ok);
-        }
     }
 
     [Fact]
