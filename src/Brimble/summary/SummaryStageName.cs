@@ -28,7 +28,7 @@ public sealed class SummaryStageName : Behaviour
             Log.Warning($"SummaryStageName on '{SceneObject.Path}' has no text mesh to fill.");
             return;
         }
-        text.Text = described(Brimble.currentChapter, Brimble.currentStage, SceneObject.Path);
+        text.Text = described(Brimble.currentChapter, Brimble.currentStage, SceneObject);
     }
 
     /// <summary>The last line made, and what it was made from: a stage's summary shown again (a replay) builds nothing.</summary>
@@ -37,11 +37,11 @@ public sealed class SummaryStageName : Behaviour
 
     static SummaryStageName() => StaticState.Register(() => lastLine = lastChapter = lastPattern = null);
 
-    private static string described(string? chapter, int stage, string where)
+    private static string described(string? chapter, int stage, SceneObject where)
     {
         var pattern = Internacionalization.instance.get(KEY);
         if (lastLine != null && stage == lastStage && chapter == lastChapter && ReferenceEquals(pattern, lastPattern)) return lastLine;
-        var line = describe(chapter, stage, where);
+        var line = describe(chapter, stage, where.Path);
         (lastLine, lastChapter, lastStage, lastPattern) = (line, chapter, stage, pattern);
         return line;
     }

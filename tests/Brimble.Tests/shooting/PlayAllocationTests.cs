@@ -57,6 +57,38 @@ public class PlayAllocationTests
     }
 
     [Fact]
+    public void A_won_stage_s_summary_counting_its_batteries_and_stars_in_allocates_nothing()
+    {
+        const string stage = "chapter1-stage1";
+        long allocated = OwnBytesOfSecondPlay(runner =>
+        {
+            Assert.NotNull(runner.LoadScene(stage));
+            var shooter = runner.Find("launcher-rig/launcher")!.GetComponent<Shooter>()!;
+            StagePlay.Replay(runner, shooter, File.ReadAllText(StagePlay.SolutionFile(stage)), stage + StagePlay.SOLUTION_SUFFIX);
+            Assert.True(shooter.summaryLoaded, "the recorded solution reaches the summary");
+            // Just opened: its stage line is filled as it shows, then the counting begins.
+            runner.Frames(10);
+        }, 60);
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void The_first_press_on_the_chapter_carousel_allocates_nothing_outside_the_physics_library()
+    {
+        long allocated = OwnBytesOfSecondPlay(runner =>
+        {
+            Assert.NotNull(runner.LoadScene("chapter-selection"));
+            runner.Frames(60);
+            runner.Pointer.MousePosition = new Microsoft.Xna.Framework.Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+            runner.Pointer.MouseHeld = true;
+            runner.Host.AddFrameHook(new Swing(runner));
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Dragging_the_chapter_carousel_to_and_fro_allocates_nothing_outside_the_physics_library()
     {
         long allocated = OwnBytesOfSecondPlay(runner =>
