@@ -21,7 +21,8 @@ internal sealed class AnimatorParameters
     {
         of = controller;
         var ps = controller.Parameters;
-        values = new float[ps.Count];
+        // The same machine again (an object shown anew) keeps its array: a reset makes nothing.
+        if (values.Length != ps.Count) values = new float[ps.Count];
         for (int i = 0; i < values.Length; i++) values[i] = ps[i].Kind == AnimatorParameterKind.Trigger ? 0 : ps[i].DefaultValue;
     }
 

@@ -11,6 +11,9 @@ internal sealed class CollisionIgnores
 {
     private readonly HashSet<long> pairs = new();
 
+    /// <summary>The pairs a forgotten collider leaves, gathered before they are removed.</summary>
+    private readonly List<long> forgetScratch = new();
+
     public CollisionIgnores() => Filter = ShouldCollide;
 
     /// <summary>The world's contact filter.</summary>
@@ -25,8 +28,13 @@ internal sealed class CollisionIgnores
     public void Forget(Collider2D c)
     {
         if (pairs.Count == 0 || c.PhysicsId == 0) return;
+        // A loop, not RemoveWhere with a lambda: its captured id cost an object on every collider removed.
         long id = c.PhysicsId;
-        pairs.RemoveWhere(k => (k >> 32) == id || (k & 0xFFFFFFFFL) == id);
+        forgetScratch.Clear();
+        foreach (long k in pairs)
+            if ((k >> 32) == id || (k & 0xFFFFFFFFL) == id) forgetScratch.Add(k);
+        for (int i = 0; i < forgetScratch.Count; i++) pairs.Remove(forgetScratch[i]);
+        forgetScratch.Clear();
     }
 
     /// <summary>Makes Aether ask the filter again about every pair of this collider.</summary>

@@ -27,7 +27,10 @@ public abstract class Renderer : Component, IRenderable
         set
         {
             sortingLayerName = value;
-            sortingLayerIndex = SortingLayers.Resolve(value, SceneObject != null ? ToString() : GetType().Name);
+            // The owner's description is built only for an unknown layer: a renderer given a
+            // known layer in play (a battery sent to its case) makes nothing.
+            int index = SortingLayers.IndexOf(value);
+            sortingLayerIndex = index >= 0 ? index : SortingLayers.Resolve(value, SceneObject != null ? ToString() : GetType().Name);
         }
     }
 

@@ -26,6 +26,12 @@ internal sealed class SpriteTextureCache : IDisposable
     /// <summary>Fewest passes a denser texture drawn on a worker takes to replace the one on screen.</summary>
     public const int SETTLE_PASSES = 2;
 
+    /// <summary>Textures of at least this many pixels are first checked for a flat fill (a dark overlay scaled over the screen).</summary>
+    public const int FLAT_CHECK_PIXELS = 256 * 256;
+
+    /// <summary>The side of a flat fill's texture, drawn stretched.</summary>
+    public const int FLAT_SIDE = 4;
+
     // Redraw when shown this much larger than the texture, and leave some room when doing so.
     private const float GROW_THRESHOLD = 1.1f;
     private const float GROW_HEADROOM = 1.15f;
@@ -75,6 +81,8 @@ internal sealed class SpriteTextureCache : IDisposable
         if (sprite.Source == null) return null;
         var entry = EntryOf(sprite);
         if (entry.Failed) return null;
+        // A flat fill's few pixels serve every size.
+        if (entry.Flat && entry.Texture != null) return entry.Texture;
 
         float wanted = Cap(sprite, pixelsPerWorldUnit);
         float current = entry.Texture == null ? 0 : entry.Density;
@@ -104,7 +112,7 @@ internal sealed class SpriteTextureCache : IDisposable
         {
             if (sprite.Source == null) continue;
             var entry = EntryOf(sprite);
-            if (entry.Failed || entry.Redrawing) continue;
+            if (entry.Failed || entry.Redrawing || (entry.Flat && entry.Texture != null)) continue;
             float current = entry.Texture == null ? 0 : entry.Density;
             float next = NextDensity(current, Cap(sprite, density), false);
             if (next == current) continue;
@@ -170,6 +178,7 @@ internal sealed class SpriteTextureCache : IDisposable
         entry.Texture = new Texture2D(device, work.Width, work.Height, false, SurfaceFormat.Color);
         entry.Texture.SetData(work.Pixels);
         entry.Density = work.Density;
+        entry.Flat = work.Flat;
         RasterizeCount++;
     }
 
@@ -188,6 +197,7 @@ internal sealed class SpriteTextureCache : IDisposable
         public int Epoch;
         public bool Failed;
         public bool Redrawing;
+        public bool Flat;
     }
 
     /// <summary>One texture to make: its pixels are drawn on any thread, then uploaded on the drawing one.</summary>
@@ -199,17 +209,31 @@ internal sealed class SpriteTextureCache : IDisposable
         public int Height { get; private set; }
         public byte[] Pixels { get; private set; } = Array.Empty<byte>();
         public string? Problem { get; private set; }
+        public bool Flat { get; private set; }
         public int StartPass;
         public Task? Done;
+
+        /// <summary>A texture of a few pixels of the colour the given pixels start with.</summary>
+        private void UseFlat(byte[] colour)
+        {
+            Width = Height = FLAT_SIDE;
+            Pixels = new byte[FLAT_SIDE * FLAT_SIDE * 4];
+            for (int i = 0; i < Pixels.Length; i += 4) Array.Copy(colour, 0, Pixels, i, 4);
+            Flat = true;
+        }
 
         public void Draw()
         {
             Width = Math.Clamp((int)MathF.Ceiling(sprite.Size.X * Density - 0.01f), 1, MAX_TEXTURE_SIDE);
             Height = Math.Clamp((int)MathF.Ceiling(sprite.Size.Y * Density - 0.01f), 1, MAX_TEXTURE_SIDE);
+            // A large texture is checked for a flat fill, which a few pixels draw as well: kept
+            // pixels by looking at them (a store from before), a new drawing by two coarse ones.
+            bool large = Width * Height >= FLAT_CHECK_PIXELS;
             var kept = RenderedSpriteStore.TryRead(sprite, Width, Height);
             if (kept != null)
             {
-                Pixels = kept;
+                if (large && SvgRasterizer.Uniform(kept)) UseFlat(kept);
+                else Pixels = kept;
                 return;
             }
             SKPicture picture;
@@ -220,6 +244,11 @@ internal sealed class SpriteTextureCache : IDisposable
             catch (SceneLoadException e)
             {
                 Problem = e.Message;
+                return;
+            }
+            if (large && SvgRasterizer.FlatFill(picture) is { } colour)
+            {
+                UseFlat(colour);
                 return;
             }
             Pixels = SvgRasterizer.Rasterize(picture, Width, Height);

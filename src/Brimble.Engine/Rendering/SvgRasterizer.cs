@@ -45,4 +45,29 @@ public static class SvgRasterizer
         for (int y = 0; y < height; y++) pixels.Slice(y * rowBytes, packed).CopyTo(bytes.AsSpan(y * packed, packed));
         return bytes;
     }
+
+    /// <summary>Sides of the two coarse drawings that tell a flat fill; not multiples, so no regular pattern looks even in both.</summary>
+    private const int FLAT_PROBE_A = 8, FLAT_PROBE_B = 5;
+
+    /// <summary>
+    /// The one premultiplied RGBA colour of a picture that is a flat fill to its edges (every
+    /// pixel of two coarse drawings the same), or null. Such a picture looks the same from a
+    /// texture of a few pixels of that colour drawn stretched as from one of any size.
+    /// </summary>
+    public static byte[]? FlatFill(SKPicture picture)
+    {
+        var a = Rasterize(picture, FLAT_PROBE_A, FLAT_PROBE_A);
+        if (!Uniform(a)) return null;
+        var b = Rasterize(picture, FLAT_PROBE_B, FLAT_PROBE_B);
+        if (!Uniform(b) || !a.AsSpan(0, 4).SequenceEqual(b.AsSpan(0, 4))) return null;
+        return a[..4];
+    }
+
+    /// <summary>Every RGBA pixel the same.</summary>
+    public static bool Uniform(byte[] rgba)
+    {
+        for (int i = 4; i < rgba.Length; i += 4)
+            if (rgba[i] != rgba[0] || rgba[i + 1] != rgba[1] || rgba[i + 2] != rgba[2] || rgba[i + 3] != rgba[3]) return false;
+        return true;
+    }
 }

@@ -50,8 +50,23 @@ public class FitTextToWidth : Behaviour
     {
         var font = FontLibrary.Shared.Get(bold, MEASURE_PIXELS, out float scale);
         if (font == null || string.IsNullOrEmpty(value)) return 0;
+        // A text set in play (the summary's stage name) is measured without splitting it: a
+        // single line as it is, each line of several copied into one kept builder.
+        if (value.IndexOf('\n') < 0) return font.MeasureString(value).X * scale / MEASURE_PIXELS;
         float widest = 0;
-        foreach (var line in value.Split('\n')) widest = MathF.Max(widest, font.MeasureString(line).X * scale);
+        int start = 0;
+        while (start <= value.Length)
+        {
+            int end = value.IndexOf('\n', start);
+            if (end < 0) end = value.Length;
+            lineScratch.Clear();
+            lineScratch.Append(value, start, end - start);
+            widest = MathF.Max(widest, font.MeasureString(lineScratch).X * scale);
+            start = end + 1;
+        }
         return widest / MEASURE_PIXELS;
     }
+
+    /// <summary>The line being measured, shared by every fitter (all run on the game's thread).</summary>
+    private static readonly System.Text.StringBuilder lineScratch = new();
 }

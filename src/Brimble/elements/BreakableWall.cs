@@ -38,6 +38,9 @@ public sealed class BreakableWall : Behaviour
     /// <summary>The wall's own renderer, taken when it starts.</summary>
     public SpriteRenderer? spriteRenderer;
 
+    /// <summary>Removes the burst once it is over; put on it at start, waiting until the wall breaks.</summary>
+    private AutoDestroyParticleSystem? burstRemover;
+
     /// <summary>Index of the crack picture shown (-1: the wall's own sprite).</summary>
     public int currentCrackedWall = -1;
 
@@ -60,6 +63,9 @@ public sealed class BreakableWall : Behaviour
             Log.Error($"BreakableWall '{SceneObject.Name}': field 'lives' is {lives}; a wall needs at least one life to be breakable.");
         currentCrackedWall = nextCrackedWall = crackIndex(lives);
         showCrack(currentCrackedWall);
+        // A burst on the wall's own object goes with the wall; only one of its own needs removing.
+        if (dyingParticles != null && !dyingParticles.IsDestroyed && dyingParticles.SceneObject != SceneObject)
+            burstRemover = AutoDestroyParticleSystem.Prepare(dyingParticles);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)
@@ -105,7 +111,7 @@ public sealed class BreakableWall : Behaviour
         if (dyingParticles != null && !dyingParticles.IsDestroyed)
         {
             dyingParticles.Play();
-            dyingParticles.SceneObject.AddComponent<AutoDestroyParticleSystem>();
+            AutoDestroyParticleSystem.Arm(dyingParticles, burstRemover);
             if (dyingParticles.SceneObject != SceneObject) dyingParticles.Transform.SetParent(Transform.Parent);
             AudioManager.getInstance().playOneShot(breakingClip, 1f);
         }

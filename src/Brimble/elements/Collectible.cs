@@ -36,6 +36,9 @@ public sealed class Collectible : Behaviour
     /// <summary>Corners of the area inside which pointers move.</summary>
     public SceneObject? leftTopPointerArea, rightBottomPointerArea;
 
+    /// <summary>Removes the burst once it is over; put on it at start, waiting until the star is taken.</summary>
+    private AutoDestroyParticleSystem? burstRemover;
+
     /// <summary>The star has been taken.</summary>
     public bool collected;
 
@@ -61,6 +64,7 @@ public sealed class Collectible : Behaviour
         leftTopPointerArea ??= SceneObject.Find(POINTER_AREA_LEFT_TOP);
         rightBottomPointerArea ??= SceneObject.Find(POINTER_AREA_RIGHT_BOTTOM);
         if (pointerPrefab != null) CreatePointer(pointerPrefab);
+        if (dyingParticles != null && !dyingParticles.IsDestroyed) burstRemover = AutoDestroyParticleSystem.Prepare(dyingParticles);
     }
 
     private void CreatePointer(Template template)
@@ -93,7 +97,7 @@ public sealed class Collectible : Behaviour
             dyingParticles.Transform.SetParent(null);
             dyingParticles.Play();
             if (dyingGlow != null && !dyingGlow.IsDestroyed) dyingGlow.Play();
-            dyingParticles.SceneObject.AddComponent<AutoDestroyParticleSystem>();
+            AutoDestroyParticleSystem.Arm(dyingParticles, burstRemover);
         }
         SceneObject.Destroy(SceneObject);
     }

@@ -49,6 +49,9 @@ public sealed partial class Repeller
     /// </summary>
     private static readonly Stack<RepellingBall> spareRecords = new();
 
+    /// <summary>Records made ahead at start, enough for the balls a stage has in fields at once, so an entry makes nothing.</summary>
+    private const int RECORDS_AHEAD = 8;
+
     /// <summary>
     /// What a ball's pushes sound like: its latest push strength, the fields holding it and the
     /// frame of the latest push.
@@ -111,8 +114,17 @@ public sealed partial class Repeller
         return null;
     }
 
+    /// <summary>Spare records and list room for <see cref="RECORDS_AHEAD"/> balls at once, made at start rather than when a ball comes in.</summary>
+    private void PrepareRecords()
+    {
+        while (repellingBalls.Count + spareRecords.Count < RECORDS_AHEAD) spareRecords.Push(new RepellingBall());
+        repellingBalls.EnsureCapacity(RECORDS_AHEAD);
+        countedBalls.EnsureCapacity(RECORDS_AHEAD);
+    }
+
     private void StartSharedSound()
     {
+        PrepareRecords();
         var source = getAudioSource();
         // A repeller whose scene gives it no clip leaves the hum as it is.
         if (source != null && repellingBallClip != null) source.Clip = repellingBallClip;

@@ -56,6 +56,12 @@ public sealed class Target : Behaviour
     /// <summary>The stored sound switch, read at each target's start.</summary>
     public static bool soundOn;
 
+    /// <summary>
+    /// Flying batteries made at start, one per case and hidden, so that taking a ball makes
+    /// nothing in the middle of play; each is shown once and goes when it lands.
+    /// </summary>
+    private readonly Queue<SpinnerBattery> readyBatteries = new();
+
     static Target() => StaticState.Register(() => soundOn = false);
 
     // ---- goal ----
@@ -123,6 +129,31 @@ public sealed class Target : Behaviour
         soundOn = Brimble.loadSoundOnOff();
     }
 
+    protected override void OnStart()
+    {
+        for (int i = readyBatteries.Count; i < batteryCases.Length; i++) readyBatteries.Enqueue(MakeBattery());
+    }
+
+    /// <summary>A hidden flying battery: its picture and place are given when it is sent.</summary>
+    private static SpinnerBattery MakeBattery()
+    {
+        var battery = new SceneObject(SpinnerBattery.OBJECT_NAME);
+        battery.SetActive(false);
+        battery.AddComponent<SpriteRenderer>();
+        return battery.AddComponent<SpinnerBattery>();
+    }
+
+    /// <summary>A battery made at start, or a new one when they are spent (a target filled again).</summary>
+    private SpinnerBattery TakeBattery()
+    {
+        while (readyBatteries.Count > 0)
+        {
+            var ready = readyBatteries.Dequeue();
+            if (!ready.IsDestroyed && !ready.IsDestroyPending) return ready;
+        }
+        return MakeBattery();
+    }
+
     // ---- collecting ----
 
     protected override void OnTriggerStay2D(Collider2D other) => collectBatterysBall(other);
@@ -161,8 +192,9 @@ public sealed class Target : Behaviour
     /// </summary>
     public void createBatteryAnimationToBatteryCase(Ball ball, BatteryCase batteryCase, float deltaRotation, float speedFactor)
     {
-        var battery = new SceneObject(SpinnerBattery.OBJECT_NAME);
-        var renderer = battery.AddComponent<SpriteRenderer>();
+        var spinner = TakeBattery();
+        var battery = spinner.SceneObject;
+        var renderer = battery.GetComponent<SpriteRenderer>()!;
         renderer.Sprite = ball.battery;
         batteryCase.batterySprite = ball.battery;
         var caseRenderer = batteryCase.getSpriteRenderer();
@@ -178,7 +210,7 @@ public sealed class Target : Behaviour
         battery.Transform.RotateZ(deltaRotation);
         battery.Transform.LocalScale = ballTransform.LocalScale * BATTERY_SCALE;
 
-        var spinner = battery.AddComponent<SpinnerBattery>();
+        battery.SetActive(true);
         var endRotation = batteryCase.Transform.EulerAngles + new Vector3(0, 0, SpinnerBattery.EXTRA_TURNS_DEGREES);
         battery.Transform.LocalPosition -= battery.Transform.Right * BATTERY_SHIFT;
         spinner.startAnimationTo(batteryCase, endRotation, new Vector3(BATTERY_SCALE), ball.type, speedFactor);
@@ -199,3 +231,4 @@ public sealed class Target : Behaviour
         SceneObject.Tag = FULL_TARGET_TAG;
     }
 }
+

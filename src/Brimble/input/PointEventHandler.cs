@@ -26,7 +26,10 @@ public class PointEventHandler : Behaviour
     internal SceneObject? beganOnThisGameObject;
     internal SceneObject? previusReceiver;
 
-    private readonly List<PointEventReceiver> receivers = new();
+    /// <summary>Room made at load for an object's receivers, so the first press of a scene (a drag of the carousel) makes nothing.</summary>
+    private readonly List<PointEventReceiver> receivers = new(RECEIVERS_AHEAD);
+
+    private const int RECEIVERS_AHEAD = 8;
 
     protected override void OnUpdate()
     {

@@ -28,7 +28,22 @@ public sealed class SummaryStageName : Behaviour
             Log.Warning($"SummaryStageName on '{SceneObject.Path}' has no text mesh to fill.");
             return;
         }
-        text.Text = describe(Brimble.currentChapter, Brimble.currentStage, SceneObject.Path);
+        text.Text = described(Brimble.currentChapter, Brimble.currentStage, SceneObject);
+    }
+
+    /// <summary>The last line made, and what it was made from: a stage's summary shown again (a replay) builds nothing.</summary>
+    private static string? lastLine, lastChapter, lastPattern;
+    private static int lastStage;
+
+    static SummaryStageName() => StaticState.Register(() => lastLine = lastChapter = lastPattern = null);
+
+    private static string described(string? chapter, int stage, SceneObject where)
+    {
+        var pattern = Internacionalization.instance.get(KEY);
+        if (lastLine != null && stage == lastStage && chapter == lastChapter && ReferenceEquals(pattern, lastPattern)) return lastLine;
+        var line = describe(chapter, stage, where.Path);
+        (lastLine, lastChapter, lastStage, lastPattern) = (line, chapter, stage, pattern);
+        return line;
     }
 
     /// <summary>The line for a chapter name ("chapter2") and a stage number; empty when there is no play.</summary>

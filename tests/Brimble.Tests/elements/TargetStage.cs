@@ -90,12 +90,12 @@ internal sealed class TargetStage : IDisposable
     /// <summary>Runs frames until a physics step has run and its trigger calls have gone out.</summary>
     public void Step() => Runner.Frames(2);
 
-    /// <summary>The batteries in the air, in the order they were made.</summary>
+    /// <summary>The batteries in the air (those made at start and not yet sent are hidden), in the order they were made.</summary>
     public List<SceneObject> Flying()
     {
         var found = new List<SceneObject>();
         foreach (var root in Scenes.ActiveScene!.RootObjects)
-            if (root.Name == SpinnerBattery.OBJECT_NAME && !root.IsDestroyPending && !root.IsDestroyed) found.Add(root);
+            if (root.Name == SpinnerBattery.OBJECT_NAME && root.ActiveSelf && !root.IsDestroyPending && !root.IsDestroyed) found.Add(root);
         return found;
     }
 

@@ -57,6 +57,38 @@ public class PlayAllocationTests
     }
 
     [Fact]
+    public void A_won_stage_s_summary_counting_its_batteries_and_stars_in_allocates_nothing()
+    {
+        const string stage = "chapter1-stage1";
+        long allocated = OwnBytesOfSecondPlay(runner =>
+        {
+            Assert.NotNull(runner.LoadScene(stage));
+            var shooter = runner.Find("launcher-rig/launcher")!.GetComponent<Shooter>()!;
+            StagePlay.Replay(runner, shooter, File.ReadAllText(StagePlay.SolutionFile(stage)), stage + StagePlay.SOLUTION_SUFFIX);
+            Assert.True(shooter.summaryLoaded, "the recorded solution reaches the summary");
+            // Just opened: its stage line is filled as it shows, then the counting begins.
+            runner.Frames(10);
+        }, 60);
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void The_first_press_on_the_chapter_carousel_allocates_nothing_outside_the_physics_library()
+    {
+        long allocated = OwnBytesOfSecondPlay(runner =>
+        {
+            Assert.NotNull(runner.LoadScene("chapter-selection"));
+            runner.Frames(60);
+            runner.Pointer.MousePosition = new Microsoft.Xna.Framework.Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+            runner.Pointer.MouseHeld = true;
+            runner.Host.AddFrameHook(new Swing(runner));
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Dragging_the_chapter_carousel_to_and_fro_allocates_nothing_outside_the_physics_library()
     {
         long allocated = OwnBytesOfSecondPlay(runner =>
@@ -71,6 +103,53 @@ public class PlayAllocationTests
         });
 
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Moments of stages played by their recorded solutions, each followed for the measured frames, with the events they hold.</summary>
+    public static TheoryData<string, int, int, string> EventMoments() => new()
+    {
+        // The third shot flies through the middle star, which bursts, then into the target:
+        // a battery flies to its case and seats, and the celebration plays.
+        // (The summary that opens after it is a scene load, not play.)
+        { "chapter1-stage1", 350, 105, "a star taken, a battery sent and seated" },
+        // The shot enters the repeller's field and bobs in and out of it, then reaches the target.
+        { "chapter2-stage1", 60, MEASURED_FRAMES, "a ball in and out of a repeller's field" },
+        // The second full-power shot cracks the brick floor until it bursts.
+        { "chapter2-stage3", 650, MEASURED_FRAMES, "a breakable wall cracking and breaking" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EventMoments))]
+    public void The_frames_of_a_stage_s_events_allocate_nothing_outside_the_physics_library(string stage, int startFrame, int measuredFrames, string events)
+    {
+        long allocated = OwnBytesOfSecondPlay(runner =>
+        {
+            Assert.NotNull(runner.LoadScene(stage));
+            var file = StagePlay.SolutionFile(stage);
+            // The solution keeps playing through the measured frames.
+            runner.Host.AddFrameHook(new Solution(runner, InputScript.Parse(File.ReadAllText(file), file)));
+            runner.Frames(startFrame);
+        }, measuredFrames);
+
+        Assert.True(allocated == 0, $"{events}: {allocated} B of ours");
+    }
+
+    /// <summary>Feeds a recorded solution's pointer and keys before each frame.</summary>
+    private sealed class Solution(HeadlessRunner runner, InputScript script) : IFrameHook
+    {
+        private RawInput input = new() { KeysHeld = new HashSet<Key>() };
+
+        public void BeginFrame()
+        {
+            script.Read(ref input);
+            runner.Pointer.MousePosition = input.MousePosition;
+            runner.Pointer.MouseHeld = input.MouseHeld;
+            runner.Pointer.KeysHeld.Clear();
+            foreach (var key in input.KeysHeld!) runner.Pointer.KeysHeld.Add(key);
+            input.KeysHeld!.Clear();
+        }
+
+        public void EndFrame() { }
     }
 
     private sealed class Swing(HeadlessRunner runner) : IFrameHook
@@ -91,7 +170,7 @@ public class PlayAllocationTests
     /// second play allocated outside the physics library's steps: the first play leaves behind
     /// what is made once per program (code paths taken for the first time, shared caches).
     /// </summary>
-    private static long OwnBytesOfSecondPlay(Action<HeadlessRunner> playToMoment)
+    private static long OwnBytesOfSecondPlay(Action<HeadlessRunner> playToMoment, int measuredFrames = MEASURED_FRAMES)
     {
         long allocated = 0;
         for (int play = 0; play < 2; play++)
@@ -101,7 +180,7 @@ public class PlayAllocationTests
             var world = PhysicsWorld2D.Of(runner.Host);
             long libraryBefore = world.LibraryAllocatedBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            runner.Frames(MEASURED_FRAMES);
+            runner.Frames(measuredFrames);
             long all = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated = all - (world.LibraryAllocatedBytes - libraryBefore);
         }
