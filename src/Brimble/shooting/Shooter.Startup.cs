@@ -59,6 +59,7 @@ public sealed partial class Shooter
     {
         numberOfBalls += BONUS_BALLS;
         ballsCount = numberOfBalls;
+        if (ball != null) supply = new BallSupply(ball, ballsCount);
     }
 
     private bool ReadConfiguration()
