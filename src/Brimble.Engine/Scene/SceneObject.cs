@@ -226,6 +226,7 @@ public sealed class SceneObject
         var scene = EngineHost.Require().Scenes.ActiveSceneOrPersistent;
         var obj = template.Build(scene);
         scene.RemoveRoot(obj);
+        obj.PrepareComponents();
         return obj;
     }
 
@@ -350,6 +351,13 @@ public sealed class SceneObject
         var host = EngineHost.Require();
         if (c.Enabled && ActiveInHierarchy) host.Activate(c);
         else host.Deactivate(c);
+    }
+
+    private void PrepareComponents()
+    {
+        for (int i = 0; i < components.Count; i++) components[i].OnPrepare();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.PrepareComponents();
     }
 
     internal void SetActiveSelfSilently(bool value) => activeSelf = value;
