@@ -134,6 +134,37 @@ public class PlayAllocationTests
         Assert.True(allocated == 0, $"{events}: {allocated} B of ours");
     }
 
+    [Fact]
+    public void The_frames_a_ball_is_fired_on_allocate_nothing_outside_the_physics_library()
+    {
+        const string stage = "chapter1-stage1";
+        long[] shots = Array.Empty<long>();
+        for (int play = 0; play < 2; play++)
+        {
+            using var runner = new HeadlessRunner();
+            Assert.NotNull(runner.LoadScene(stage));
+            var shooter = runner.Find("launcher-rig/launcher")!.GetComponent<Shooter>()!;
+            var file = StagePlay.SolutionFile(stage);
+            runner.Host.AddFrameHook(new Solution(runner, InputScript.Parse(File.ReadAllText(file), file)));
+            var world = PhysicsWorld2D.Of(runner.Host);
+            var measured = new List<long>();
+            // Every shot of the recorded solution after the first, whose frame also starts the play's sounds.
+            for (int frame = 0; frame < 3600 && !shooter.summaryLoaded; frame++)
+            {
+                int ballsBefore = shooter.ballsCount;
+                long libraryBefore = world.LibraryAllocatedBytes;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                runner.Frame();
+                long all = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (shooter.ballsCount < ballsBefore) measured.Add(all - (world.LibraryAllocatedBytes - libraryBefore));
+            }
+            shots = measured.ToArray();
+        }
+
+        Assert.True(shots.Length > 1, "the recorded solution fires more than once");
+        Assert.True(shots.Skip(1).All(b => b == 0), $"bytes of ours on each shot's frame: {string.Join(", ", shots)}");
+    }
+
     /// <summary>Feeds a recorded solution's pointer and keys before each frame.</summary>
     private sealed class Solution(HeadlessRunner runner, InputScript script) : IFrameHook
     {
