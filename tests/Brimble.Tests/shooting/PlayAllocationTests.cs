@@ -148,7 +148,7 @@ public class PlayAllocationTests
             runner.Host.AddFrameHook(new Solution(runner, InputScript.Parse(File.ReadAllText(file), file)));
             var world = PhysicsWorld2D.Of(runner.Host);
             var measured = new List<long>();
-            // Every shot of the recorded solution after the first, whose frame also starts the play's sounds.
+            // Every shot of the recorded solution, the first one included.
             for (int frame = 0; frame < 3600 && !shooter.summaryLoaded; frame++)
             {
                 int ballsBefore = shooter.ballsCount;
@@ -162,7 +162,7 @@ public class PlayAllocationTests
         }
 
         Assert.True(shots.Length > 1, "the recorded solution fires more than once");
-        Assert.True(shots.Skip(1).All(b => b == 0), $"bytes of ours on each shot's frame: {string.Join(", ", shots)}");
+        Assert.True(shots.All(b => b == 0), $"bytes of ours on each shot's frame: {string.Join(", ", shots)}");
     }
 
     /// <summary>Feeds a recorded solution's pointer and keys before each frame.</summary>
