@@ -19,11 +19,16 @@ public sealed class BallSupply
     private readonly SceneObject[] prepared;
     private int next;
 
-    public BallSupply(Template template, int count)
+    /// <param name="prepare">Adds to each ball, still inert, what its user would add when it is fired.</param>
+    public BallSupply(Template template, int count, Action<SceneObject>? prepare = null)
     {
         this.template = template;
         prepared = new SceneObject[Math.Clamp(count, 0, MAX_PREPARED)];
-        for (int i = 0; i < prepared.Length; i++) prepared[i] = SceneObject.Prepare(template);
+        for (int i = 0; i < prepared.Length; i++)
+        {
+            prepared[i] = SceneObject.Prepare(template);
+            prepare?.Invoke(prepared[i]);
+        }
     }
 
     /// <summary>Balls built ahead and not yet fired.</summary>

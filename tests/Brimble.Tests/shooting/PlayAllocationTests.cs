@@ -134,10 +134,14 @@ public class PlayAllocationTests
         Assert.True(allocated == 0, $"{events}: {allocated} B of ours");
     }
 
-    [Fact]
-    public void The_frames_a_ball_is_fired_on_allocate_nothing_outside_the_physics_library()
+    [Theory]
+    // The launcher's own shots.
+    [InlineData("chapter1-stage1", 0)]
+    // Shots from the spring plunger, which is loaded with a new ball after each. The first
+    // also makes the launcher's bolts, which the first stage has made before its first shot.
+    [InlineData("chapter2-stage6", 1)]
+    public void The_frames_a_ball_is_fired_on_allocate_nothing_outside_the_physics_library(string stage, int shotsBeforeMeasured)
     {
-        const string stage = "chapter1-stage1";
         long[] shots = Array.Empty<long>();
         for (int play = 0; play < 2; play++)
         {
@@ -162,7 +166,7 @@ public class PlayAllocationTests
         }
 
         Assert.True(shots.Length > 1, "the recorded solution fires more than once");
-        Assert.True(shots.All(b => b == 0), $"bytes of ours on each shot's frame: {string.Join(", ", shots)}");
+        Assert.True(shots.Skip(shotsBeforeMeasured).All(b => b == 0), $"bytes of ours on each shot's frame: {string.Join(", ", shots)}");
     }
 
     /// <summary>Feeds a recorded solution's pointer and keys before each frame.</summary>
