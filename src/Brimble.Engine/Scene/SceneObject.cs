@@ -245,6 +245,7 @@ public sealed class SceneObject
         }
         prepared.Transform.Position = position;
         prepared.Transform.Rotation = rotation;
+        prepared.RenewRenderSequences();
         host.BringToLife(prepared);
         return prepared;
     }
@@ -351,6 +352,14 @@ public sealed class SceneObject
         var host = EngineHost.Require();
         if (c.Enabled && ActiveInHierarchy) host.Activate(c);
         else host.Deactivate(c);
+    }
+
+    private void RenewRenderSequences()
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Renderer renderer) renderer.RenewCreationSequence();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.RenewRenderSequences();
     }
 
     private void PrepareComponents()
