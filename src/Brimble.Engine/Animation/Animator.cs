@@ -33,6 +33,9 @@ public sealed class Animator : Component, IAnimationPlayer, IAnimationEventOwner
     private readonly AnimatorParameters parameters = new();
     private float[] values = Array.Empty<float>();
     private AnimatorController? boundController;
+
+    /// <summary>The machine whose clips were bound ahead (<see cref="OnPrepare"/>), until the animator is created.</summary>
+    private AnimatorController? preparedFor;
     private ClipBinding?[] bindings = Array.Empty<ClipBinding?>();
     private int current = -1;
     private double stateTime;
@@ -346,6 +349,23 @@ public sealed class Animator : Component, IAnimationPlayer, IAnimationEventOwner
     {
         var c = controller!;
         EnsureParameters();
+        if (preparedFor != c) BindClips(c);
+        preparedFor = null;
+        boundController = c;
+        EnterState(c.DefaultState);
+    }
+
+    /// <summary>The clips bind to the object's own hierarchy, which an object built ahead already has.</summary>
+    protected internal override void OnPrepare()
+    {
+        if (controller == null) return;
+        EnsureParameters();
+        BindClips(controller);
+        preparedFor = controller;
+    }
+
+    private void BindClips(AnimatorController c)
+    {
         var byClip = new Dictionary<AnimationClip, ClipBinding>();
         bindings = new ClipBinding?[c.States.Count];
         for (int i = 0; i < bindings.Length; i++)
@@ -355,8 +375,6 @@ public sealed class Animator : Component, IAnimationPlayer, IAnimationEventOwner
             if (!byClip.TryGetValue(clip, out var b)) byClip[clip] = b = ClipBinding.Bind(clip, SceneObject);
             bindings[i] = b;
         }
-        boundController = c;
-        EnterState(c.DefaultState);
     }
 
     private void ResetToDefault()

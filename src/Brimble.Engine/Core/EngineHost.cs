@@ -58,7 +58,6 @@ public sealed class EngineHost : IDisposable
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<(SceneObject Obj, float At)> delayedDestroys = new();
-    private readonly List<Transform> hierarchyScratch = new();
     private readonly List<Behaviour> startScratch = new();
     private readonly ListPool<Transform> hierarchyLists = new();
     private readonly ListPool<SceneObject> objectBatches = new();
@@ -241,19 +240,27 @@ public sealed class EngineHost : IDisposable
     /// <summary>Brings a built hierarchy to life: registers its components, then creates and enables them.</summary>
     internal void BringToLife(SceneObject root)
     {
-        hierarchyScratch.Clear();
-        root.Transform.CollectHierarchy(hierarchyScratch);
-        var objects = hierarchyScratch.ToArray();
+        // Lists of their own, not arrays: a component coming to life may bring another object to life.
+        var objects = hierarchyLists.Take();
+        root.Transform.CollectHierarchy(objects);
         foreach (var t in objects) t.SceneObject.MarkLive();
         root.ComputeInitialActivation();
         foreach (var t in objects)
-            foreach (var c in t.SceneObject.Components) Register(c);
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++) Register(components[i]);
+        }
+        var batch = componentBatches.Take();
         foreach (var t in objects)
         {
             var obj = t.SceneObject;
             if (!obj.ActiveInHierarchy || obj.IsDestroyed) continue;
-            foreach (var c in obj.Components.ToArray()) Activate(c);
+            batch.Clear();
+            batch.AddRange(obj.Components);
+            foreach (var c in batch) Activate(c);
         }
+        componentBatches.Give(batch);
+        hierarchyLists.Give(objects);
     }
 
     internal void Register(Component c)
@@ -261,9 +268,10 @@ public sealed class EngineHost : IDisposable
         if (c is not Behaviour b) return;
         allBehaviours.Add(b);
         var kind = BehaviourKinds.Of(b.GetType());
-        if (kind.HasFlag(BehaviourKind.Update)) updaters.Add(b);
-        if (kind.HasFlag(BehaviourKind.AfterUpdate)) afterUpdaters.Add(b);
-        if (kind.HasFlag(BehaviourKind.PhysicsStep)) physicsSteppers.Add(b);
+        // Bit tests, not HasFlag, which boxes in unoptimised builds.
+        if ((kind & BehaviourKind.Update) != 0) updaters.Add(b);
+        if ((kind & BehaviourKind.AfterUpdate) != 0) afterUpdaters.Add(b);
+        if ((kind & BehaviourKind.PhysicsStep) != 0) physicsSteppers.Add(b);
     }
 
     /// <summary>Creates (first time) and enables a component whose object is active in the hierarchy.</summary>

@@ -191,6 +191,8 @@ public sealed class ParticleEmitter : Component
         EnsurePool();
     }
 
+    protected internal override void OnPrepare() => EnsurePool();
+
     protected internal override void OnEnable()
     {
         ParticleSimulation.Of(EngineHost.Require()).Add(this);

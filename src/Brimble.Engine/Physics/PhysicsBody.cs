@@ -10,14 +10,23 @@ namespace Brimble.Engine;
 internal sealed class PhysicsBody : ITransformWatcher
 {
     public PhysicsBody(Body body, Transform owner, Rigidbody2D? rigidbody, Collider2D? staticCollider)
+        : this(owner, rigidbody, staticCollider) => Join(body);
+
+    /// <summary>A rigidbody's wrapper made ahead, for an object built ahead; <see cref="Join"/> gives it its body.</summary>
+    public PhysicsBody(Transform owner, Rigidbody2D? rigidbody, Collider2D? staticCollider = null)
     {
-        Body = body;
         Owner = owner;
         Rigidbody = rigidbody;
         StaticCollider = staticCollider;
-        OwnerVersion = owner.Version;
-        body.Tag = this;
         owner.AddWatcher(this);
+    }
+
+    /// <summary>Wraps the body just made for it in the world, its object's pose as it is now.</summary>
+    public void Join(Body body)
+    {
+        Body = body;
+        OwnerVersion = Owner.Version;
+        body.Tag = this;
     }
 
     /// <summary>
@@ -50,7 +59,7 @@ internal sealed class PhysicsBody : ITransformWatcher
             if (Colliders[i].Transform != Owner) Colliders[i].Transform.RemoveWatcher(this);
     }
 
-    public Body Body { get; }
+    public Body Body { get; private set; } = null!;
 
     /// <summary>The transform whose pose the body shares.</summary>
     public Transform Owner { get; }
@@ -61,7 +70,7 @@ internal sealed class PhysicsBody : ITransformWatcher
     public Collider2D? StaticCollider { get; }
 
     /// <summary>Colliders whose fixtures are on this body.</summary>
-    public List<Collider2D> Colliders { get; } = new();
+    public List<Collider2D> Colliders { get; } = new(1);
 
     /// <summary>The owner's transform version when body and object last agreed.</summary>
     public int OwnerVersion;

@@ -80,14 +80,19 @@ public sealed partial class PhysicsWorld2D
     {
         var owner = rb.Transform;
         var p = owner.Position;
+        // The library's own body is its own allocation, as taking it out is.
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var body = world.CreateBody(new Vector2(p.X, p.Y), PoseMath.ZAngle(owner.Rotation), ToAether(rb.BodyType));
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         body.LinearDamping = rb.LinearDrag;
         body.AngularDamping = rb.AngularDrag;
         body.FixedRotation = rb.FreezeRotation;
         body.IgnoreGravity = rb.GravityScale != 1f;
         body.SleepingAllowed = true;
         body.Enabled = rb.Simulated;
-        var pb = new PhysicsBody(body, owner, rb, null);
+        var pb = rb.PreparedHandle ?? new PhysicsBody(owner, rb);
+        rb.PreparedHandle = null;
+        pb.Join(body);
         bodies.Add(pb);
         movableStale = true;
         rb.Handle = pb;
@@ -157,14 +162,14 @@ public sealed partial class PhysicsWorld2D
     }
 
     /// <summary>Builds the collider's fixture on a body, shaped for the body's current place.</summary>
-    private static void AddFixture(Collider2D c, PhysicsBody pb)
+    private void AddFixture(Collider2D c, PhysicsBody pb)
     {
         c.Fixture = BuildFixture(c, pb);
         c.Body = pb;
         pb.AddCollider(c);
     }
 
-    private static Fixture BuildFixture(Collider2D c, PhysicsBody pb)
+    private Fixture BuildFixture(Collider2D c, PhysicsBody pb)
     {
         // Shapes are placed relative to the object's pose: a body not yet teleported there follows at the next step.
         c.Geometry = c.ComputeGeometry(BodyFrame.Of(pb.Owner));
@@ -172,9 +177,12 @@ public sealed partial class PhysicsWorld2D
         c.GeometryDirty = false;
         c.FixtureIsTrigger = c.IsTrigger;
         // Triggers weigh nothing, so they never shift a body's centre of mass.
+        // The library's shape and fixture, and what it makes to add them, are its own allocation.
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var fixture = new Fixture(c.Geometry.CreateShape(c.IsTrigger ? 0f : 1f)) { IsSensor = c.IsTrigger, Tag = c };
         c.ApplyMaterial(fixture);
         pb.Body.Add(fixture);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         return fixture;
     }
 

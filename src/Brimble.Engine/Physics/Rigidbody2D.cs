@@ -228,10 +228,25 @@ public sealed class Rigidbody2D : Component
     internal Vector2 MoveTarget;
     internal float RotationTarget;
 
+    /// <summary>The wrapper made ahead (<see cref="OnPrepare"/>) for the body's first time in the world.</summary>
+    internal PhysicsBody? PreparedHandle;
+
+    private bool prepared;
+
+    /// <summary>An object built ahead makes its lists and its body's wrapper ahead too.</summary>
+    protected internal override void OnPrepare()
+    {
+        Colliders = new List<Collider2D>(1);
+        PreparedHandle = new PhysicsBody(Transform, this);
+        prepared = true;
+    }
+
     protected internal override void OnCreate()
     {
         // A copied body must not share the original's place in the world.
-        World = null; Handle = null; Colliders = new List<Collider2D>();
+        World = null; Handle = null;
+        if (prepared) prepared = false;
+        else { Colliders = new List<Collider2D>(); PreparedHandle = null; }
         VelocityPending = AngularVelocityPending = HasMoveTarget = HasRotationTarget = false;
         PendingForce = PendingImpulse = Vector2.Zero;
     }

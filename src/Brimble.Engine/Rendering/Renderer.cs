@@ -39,7 +39,10 @@ public abstract class Renderer : Component, IRenderable
 
     public int SortingLayerIndex => sortingLayerIndex;
 
-    public long CreationSequence { get; }
+    public long CreationSequence { get; private set; }
+
+    /// <summary>An object built ahead draws, among equals, as if made when it comes to life.</summary>
+    internal void RenewCreationSequence() => CreationSequence = RenderRegistry.NextSequence();
 
     public virtual bool IsVisible => true;
 

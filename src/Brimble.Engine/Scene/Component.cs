@@ -77,5 +77,12 @@ public abstract class Component
     /// </summary>
     protected internal virtual void OnCopiedFrom(Component original) { }
 
+    /// <summary>
+    /// Called on an object built ahead by <see cref="SceneObject.Prepare"/>, still inert: make here
+    /// what creating the component would make (arrays, bindings), so that coming to life makes
+    /// nothing. It must not depend on where or when the object comes to life, nor draw chance.
+    /// </summary>
+    protected internal virtual void OnPrepare() { }
+
     public override string ToString() => $"{SceneObject?.Name ?? "(detached)"} ({GetType().Name})";
 }

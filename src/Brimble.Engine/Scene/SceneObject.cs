@@ -216,6 +216,40 @@ public sealed class SceneObject
         return obj;
     }
 
+    /// <summary>
+    /// Builds a template's object ahead of need, outside every scene's hierarchy and inert: no
+    /// search, system or component sees it, and none of its components is created, until
+    /// <see cref="InstantiatePrepared"/> brings it to life exactly as a fresh instance.
+    /// </summary>
+    public static SceneObject Prepare(Template template)
+    {
+        var scene = EngineHost.Require().Scenes.ActiveSceneOrPersistent;
+        var obj = template.Build(scene);
+        scene.RemoveRoot(obj);
+        obj.PrepareComponents();
+        return obj;
+    }
+
+    /// <summary>Brings an object made by <see cref="Prepare"/> to life at a world position and rotation, as <see cref="Instantiate(Template, Vector3, Quaternion, Transform?)"/> would.</summary>
+    public static SceneObject InstantiatePrepared(SceneObject prepared, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        if (prepared.IsLive || prepared.IsDestroyed || prepared.Transform.Parent != null)
+            throw new InvalidOperationException($"'{prepared.Name}' was not made by Prepare, or is already alive.");
+        var host = EngineHost.Require();
+        if (parent != null) prepared.Transform.SetParent(parent, keepWorldPose: false);
+        else
+        {
+            var scene = host.Scenes.ActiveSceneOrPersistent;
+            scene.AddRoot(prepared);
+            prepared.SetSceneRecursive(scene);
+        }
+        prepared.Transform.Position = position;
+        prepared.Transform.Rotation = rotation;
+        prepared.RenewRenderSequences();
+        host.BringToLife(prepared);
+        return prepared;
+    }
+
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
     public static void Destroy(SceneObject? obj)
     {
@@ -318,6 +352,21 @@ public sealed class SceneObject
         var host = EngineHost.Require();
         if (c.Enabled && ActiveInHierarchy) host.Activate(c);
         else host.Deactivate(c);
+    }
+
+    private void RenewRenderSequences()
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Renderer renderer) renderer.RenewCreationSequence();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.RenewRenderSequences();
+    }
+
+    private void PrepareComponents()
+    {
+        for (int i = 0; i < components.Count; i++) components[i].OnPrepare();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.PrepareComponents();
     }
 
     internal void SetActiveSelfSilently(bool value) => activeSelf = value;

@@ -143,6 +143,9 @@ public sealed class Transform
 
     /// <summary>Moves this transform under a new parent (null: to the top of its scene).</summary>
     /// <param name="keepWorldPose">Keep the world position, rotation and scale (true) or the local ones.</param>
+    /// <summary>Makes room for this many children, so that adding them later allocates nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public void SetParent(Transform? newParent, bool keepWorldPose = true)
     {
         if (newParent == parent) return;

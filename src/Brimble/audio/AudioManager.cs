@@ -98,6 +98,9 @@ public sealed class AudioManager
         currentAudioSourceIndex = 0;
     }
 
+    /// <summary>Makes the scene's sources now, so that the first sound played in it costs its frame nothing.</summary>
+    public void prepareSources() => EnsureSources();
+
     private void EnsureSources()
     {
         if (stopableAudioSource != null && !stopableAudioSource.IsDestroyed) return;

@@ -59,6 +59,10 @@ public sealed partial class Shooter
     {
         numberOfBalls += BONUS_BALLS;
         ballsCount = numberOfBalls;
+        if (ball != null) supply = new BallSupply(ball, ballsCount);
+        ballsParent?.Transform.ReserveChildren(ballsCount);
+        // The first shot plays the stage's first sound: its sources are made now, not on that frame.
+        AudioManager.getInstance().prepareSources();
     }
 
     private bool ReadConfiguration()

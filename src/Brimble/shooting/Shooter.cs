@@ -109,6 +109,9 @@ public sealed partial class Shooter : Behaviour
     /// <summary>Told about each fired ball.</summary>
     public NewBallCreate? whenNewBallIsCreated;
 
+    /// <summary>The balls of this play, built when it starts.</summary>
+    public BallSupply? supply;
+
     /// <summary>The end of the stage has been dealt with; it is dealt with once.</summary>
     private bool stageEnded;
 
@@ -235,7 +238,9 @@ public sealed partial class Shooter : Behaviour
         var parent = ballsParent != null && !ballsParent.IsDestroyed ? ballsParent.Transform : null;
         // Upright, not turned with the launcher: balls keep their rotation frozen so their glyph
         // stays readable in flight, and a round body flies the same either way.
-        var newBall = SceneObject.Instantiate(ball, Transform.Position, Microsoft.Xna.Framework.Quaternion.Identity, parent);
+        var newBall = supply != null
+            ? supply.take(ball, Transform.Position, Quaternion.Identity, parent)
+            : SceneObject.Instantiate(ball, Transform.Position, Quaternion.Identity, parent);
         newBall.GetComponent<Rigidbody2D>()?.AddForce(getForce());
         whenNewBallIsCreated?.Invoke(newBall);
     }

@@ -14,9 +14,12 @@ public static class TunnelBall
     public const float SCALE = 0.9f;
 
     /// <summary>A tunnel ball from the template at a place, drawn just above the plunger's handle.</summary>
-    public static Ball? create(Template template, Vector3 position, Quaternion rotation, int handleSortingOrder)
+    /// <param name="supply">Balls built ahead, taken in turn; without it the ball is built now.</param>
+    public static Ball? create(Template template, Vector3 position, Quaternion rotation, int handleSortingOrder, BallSupply? supply = null)
     {
-        var copy = SceneObject.Instantiate(template, position, rotation);
+        var copy = supply != null
+            ? supply.take(template, position, rotation, null)
+            : SceneObject.Instantiate(template, position, rotation);
         copy.Tag = BallTags.TUNNEL_BALL;
         copy.Transform.LocalScale *= SCALE;
         var sprite = copy.GetComponent<SpriteRenderer>();

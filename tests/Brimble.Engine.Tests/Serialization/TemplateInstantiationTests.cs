@@ -39,6 +39,35 @@ public class TemplateInstantiationTests
     }
 
     [Fact]
+    public void An_object_built_ahead_stays_inert_and_unseen_until_brought_to_life_as_a_fresh_instance()
+    {
+        using var runner = FixtureFiles.Runner();
+        runner.LoadScene("fixture-stage");
+        var template = Assets.Load<Template>(BlueBall);
+
+        var ball = SceneObject.Prepare(template);
+        var body = ball.GetComponent<FixtureBall>()!;
+        runner.Frame();
+
+        Assert.False(ball.IsLive);
+        Assert.Null(SceneObject.Find("blue-large"));
+        Assert.DoesNotContain(ball, runner.Host.Scenes.Active!.RootObjects);
+        Assert.False(body.LookWiredAtCreate);
+        Assert.False(body.Started);
+
+        SceneObject.InstantiatePrepared(ball, new Vector3(2, 3, 0), Quaternion.Identity);
+
+        Assert.True(ball.IsLive);
+        Assert.Same(ball, SceneObject.Find("blue-large"));
+        Assert.Equal(new Vector3(2, 3, 0), ball.Transform.Position);
+        Assert.True(body.LookWiredAtCreate);
+        Assert.False(body.Started);
+        runner.Frame();
+        Assert.True(body.Started);
+        Assert.Throws<InvalidOperationException>(() => SceneObject.InstantiatePrepared(ball, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
     public void A_template_is_read_once_and_built_many_times_without_its_files()
     {
         using var copy = FixtureFiles.CopyToTemp();

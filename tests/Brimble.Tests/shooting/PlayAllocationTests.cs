@@ -134,6 +134,41 @@ public class PlayAllocationTests
         Assert.True(allocated == 0, $"{events}: {allocated} B of ours");
     }
 
+    [Theory]
+    // The launcher's own shots.
+    [InlineData("chapter1-stage1", 0)]
+    // Shots from the spring plunger, which is loaded with a new ball after each. The first
+    // also makes the launcher's bolts, which the first stage has made before its first shot.
+    [InlineData("chapter2-stage6", 1)]
+    public void The_frames_a_ball_is_fired_on_allocate_nothing_outside_the_physics_library(string stage, int shotsBeforeMeasured)
+    {
+        long[] shots = Array.Empty<long>();
+        for (int play = 0; play < 2; play++)
+        {
+            using var runner = new HeadlessRunner();
+            Assert.NotNull(runner.LoadScene(stage));
+            var shooter = runner.Find("launcher-rig/launcher")!.GetComponent<Shooter>()!;
+            var file = StagePlay.SolutionFile(stage);
+            runner.Host.AddFrameHook(new Solution(runner, InputScript.Parse(File.ReadAllText(file), file)));
+            var world = PhysicsWorld2D.Of(runner.Host);
+            var measured = new List<long>();
+            // Every shot of the recorded solution, the first one included.
+            for (int frame = 0; frame < 3600 && !shooter.summaryLoaded; frame++)
+            {
+                int ballsBefore = shooter.ballsCount;
+                long libraryBefore = world.LibraryAllocatedBytes;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                runner.Frame();
+                long all = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (shooter.ballsCount < ballsBefore) measured.Add(all - (world.LibraryAllocatedBytes - libraryBefore));
+            }
+            shots = measured.ToArray();
+        }
+
+        Assert.True(shots.Length > 1, "the recorded solution fires more than once");
+        Assert.True(shots.Skip(shotsBeforeMeasured).All(b => b == 0), $"bytes of ours on each shot's frame: {string.Join(", ", shots)}");
+    }
+
     /// <summary>Feeds a recorded solution's pointer and keys before each frame.</summary>
     private sealed class Solution(HeadlessRunner runner, InputScript script) : IFrameHook
     {
