@@ -21,6 +21,7 @@ public sealed class DesktopGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private SceneRenderer? renderer;
+    private Task<byte[]?>? iconPixels;
     private SpriteBatch? blit;
     private RenderTarget2D? screenshotTarget;
     private RenderTarget2D? windowTarget;
@@ -80,7 +81,12 @@ public sealed class DesktopGame : Game
         Activated += (_, _) => UpdateAppPaused();
         Deactivated += (_, _) => UpdateAppPaused();
 
-        if (options.IconPath != null) WindowIcon.Apply(Window.Handle, options.IconPath);
+        // Drawing the icon wakes the SVG library; a worker does it so the first frame does not wait.
+        if (options.IconPath != null)
+        {
+            string path = options.IconPath;
+            iconPixels = Task.Run(() => WindowIcon.TryDraw(path));
+        }
         Screen.SetDpi(SdlWindowQueries.DisplayDpi());
         UpdateScreenArea();
         if (IsScreenshotRun)
@@ -123,9 +129,18 @@ public sealed class DesktopGame : Game
         HandleFullscreenKey();
         float frameTime = IsScreenshotRun ? SCREENSHOT_FRAME_TIME : (float)gameTime.ElapsedGameTime.TotalSeconds;
         host.Frame(frameTime);
+        SetIconWhenDrawn();
         ApplyScreenSleep();
         if (host.QuitRequested) Exit();
         base.Update(gameTime);
+    }
+
+    /// <summary>SDL takes the icon on the window's thread, once the worker has drawn it.</summary>
+    private void SetIconWhenDrawn()
+    {
+        if (iconPixels is not { IsCompleted: true } drawn) return;
+        iconPixels = null;
+        if (drawn.IsCompletedSuccessfully && drawn.Result is { } pixels) WindowIcon.Set(Window.Handle, pixels, options.IconPath!);
     }
 
     protected override void Draw(GameTime gameTime)

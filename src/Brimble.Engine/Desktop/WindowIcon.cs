@@ -52,13 +52,24 @@ public static class WindowIcon
     /// <summary>Draws the icon and sets it on the SDL window; false (with a warning) when it could not.</summary>
     public static bool Apply(IntPtr window, string resourcePath)
     {
-        byte[] pixels;
-        try { pixels = Draw(resourcePath, SIZE); }
+        var pixels = TryDraw(resourcePath);
+        return pixels != null && Set(window, pixels, resourcePath);
+    }
+
+    /// <summary>The icon's pixels (see <see cref="Draw"/>), or null with a warning; safe on a worker thread.</summary>
+    public static byte[]? TryDraw(string resourcePath)
+    {
+        try { return Draw(resourcePath, SIZE); }
         catch (FormatException e)
         {
             Log.Warning($"The window keeps its default icon: {e.Message}");
-            return false;
+            return null;
         }
+    }
+
+    /// <summary>Sets pixels drawn by <see cref="TryDraw"/> on the SDL window (on the window's thread); false with a warning when SDL cannot.</summary>
+    public static bool Set(IntPtr window, byte[] pixels, string resourcePath)
+    {
         if (window == IntPtr.Zero
             || !SdlWindowQueries.TryGetExport("SDL_CreateRGBSurfaceWithFormatFrom", out var create)
             || !SdlWindowQueries.TryGetExport("SDL_SetWindowIcon", out var set)
