@@ -39,8 +39,11 @@ public class PlayAllocationTests
         Assert.Equal(0, allocated);
     }
 
-    [Fact]
-    public void A_won_stage_s_summary_waiting_for_the_player_allocates_nothing_per_frame()
+    // Frames after the summary is loaded before measuring, and how many frames are measured.
+    [Theory]
+    [InlineData(10, 60)]               // just opened: its stage line fills as it shows, then the counting begins
+    [InlineData(600, MEASURED_FRAMES)] // batteries and stars counted in: the card waits with its buttons
+    public void A_won_stage_s_summary_allocates_nothing_while_it_counts_in_and_while_it_waits(int afterFrames, int measuredFrames)
     {
         const string stage = "chapter1-stage1";
         long allocated = OwnBytesOfSecondPlay(runner =>
@@ -49,26 +52,8 @@ public class PlayAllocationTests
             var shooter = runner.Find("launcher-rig/launcher")!.GetComponent<Shooter>()!;
             StagePlay.Replay(runner, shooter, File.ReadAllText(StagePlay.SolutionFile(stage)), stage + StagePlay.SOLUTION_SUFFIX);
             Assert.True(shooter.summaryLoaded, "the recorded solution reaches the summary");
-            // The batteries and stars have counted in; the card waits with its buttons.
-            runner.Frames(600);
-        });
-
-        Assert.Equal(0, allocated);
-    }
-
-    [Fact]
-    public void A_won_stage_s_summary_counting_its_batteries_and_stars_in_allocates_nothing()
-    {
-        const string stage = "chapter1-stage1";
-        long allocated = OwnBytesOfSecondPlay(runner =>
-        {
-            Assert.NotNull(runner.LoadScene(stage));
-            var shooter = runner.Find("launcher-rig/launcher")!.GetComponent<Shooter>()!;
-            StagePlay.Replay(runner, shooter, File.ReadAllText(StagePlay.SolutionFile(stage)), stage + StagePlay.SOLUTION_SUFFIX);
-            Assert.True(shooter.summaryLoaded, "the recorded solution reaches the summary");
-            // Just opened: its stage line is filled as it shows, then the counting begins.
-            runner.Frames(10);
-        }, 60);
+            runner.Frames(afterFrames);
+        }, measuredFrames);
 
         Assert.Equal(0, allocated);
     }
